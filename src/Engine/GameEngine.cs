@@ -1,0 +1,196 @@
+using System.Numerics;
+
+namespace Brumwick.Engine;
+
+/// <summary>
+/// One running game: scene, clocks, physics, tweens, input, drawing. <see cref="RunFrame"/> runs one frame in the
+/// fixed order the game relies on. Everything happens on the thread that runs frames; <see cref="Current"/> is the
+/// engine of that thread.
+/// </summary>
+public sealed partial class GameEngine : IDisposable
+{
+    [ThreadStatic] static GameEngine current;
+    public static GameEngine Current => current ?? throw new InvalidOperationException("no engine runs on this thread");
+    public static bool HasCurrent => current != null;
+
+    public TimeState Time { get; } = new();
+    public Scene Scene { get; }
+    public Scheduler Scheduler { get; }
+    public PhysicsWorld Physics { get; }
+    public TweenManager Tweens { get; }
+    public InputState Input { get; } = new();
+    public RenderSystem Render { get; }
+    public LayerNames Layers { get; } = new();
+    public SortingLayers SortingLayers { get; } = new();
+    public Camera MainCamera { get; internal set; }
+    /// <summary>Where frames are drawn; null draws nothing.</summary>
+    public IGraphics Graphics { get; set; }
+    public bool QuitRequested { get; private set; }
+    public bool AppPaused { get; private set; }
+    readonly MainThreadContext context = new();
+    float physicsAccumulator;
+
+    public int ScreenWidth => Graphics?.Width ?? Input.ScreenWidth;
+    public int ScreenHeight => Graphics?.Height ?? Input.ScreenHeight;
+    /// <summary>Physics steps run in the last frame.</summary>
+    public int LastFrameSteps { get; private set; }
+
+    public GameEngine(IGraphics graphics = null)
+    {
+        Graphics = graphics;
+        MakeCurrent();
+        Scheduler = new Scheduler(Time, context);
+        Scene = new Scene(this);
+        Physics = new PhysicsWorld(this);
+        Tweens = new TweenManager(this);
+        Render = new RenderSystem(this);
+    }
+
+    /// <summary>Makes this the engine of the calling thread.</summary>
+    public void MakeCurrent()
+    {
+        current = this;
+        context.MainThreadId = Environment.CurrentManagedThreadId;
+    }
+
+    // Hooks filled by the other folders of the engine.
+    partial void ProcessInterfaceEvents();
+    partial void UpdateAnimationAndEffects(float dt, float unscaledDt);
+
+    /// <summary>Runs one frame of <paramref name="realDelta"/> seconds of wall-clock time.</summary>
+    public void RunFrame(double realDelta)
+    {
+        MakeCurrent();
+        var previousContext = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(context);
+        try { RunFrameCore((float)Math.Max(0, realDelta)); }
+        finally { SynchronizationContext.SetSynchronizationContext(previousContext); }
+    }
+
+    void RunFrameCore(float realDt)
+    {
+        var t = Time;
+        t.FrameCount++;
+        t.UnscaledDeltaTime = realDt;
+        t.RealTime += realDt;
+        t.DeltaTime = realDt * t.TimeScale;
+        t.Time += t.DeltaTime;
+
+        // Continuations posted by await, and real-time delays.
+        Scheduler.RunMainThreadQueue();
+
+        // Physics steps.
+        StepPhysics(t.DeltaTime);
+
+        // Interface events come before any Tick.
+        ProcessInterfaceEvents();
+
+        Scene.RunPendingBegins();
+        Scene.ticking.Run(static b => b.Tick(), "Tick");
+
+        Scheduler.ResumeFrameWaits();
+        Tweens.UpdateFrame(t.DeltaTime, t.UnscaledDeltaTime);
+        UpdateAnimationAndEffects(t.DeltaTime, t.UnscaledDeltaTime);
+
+        Scene.lateTicking.Run(static b => b.LateTick(), "LateTick");
+
+        if (Graphics != null) DrawFrame();
+
+        Scheduler.ResumeEndOfFrameWaits();
+        Scene.ProcessDestroys();
+    }
+
+    void StepPhysics(float scaledDt)
+    {
+        var t = Time;
+        float step = t.FixedDeltaTime;
+        physicsAccumulator += scaledDt;
+        int steps = 0;
+        float stepped = 0;
+        while (physicsAccumulator >= step - 1e-6f)
+        {
+            if (stepped + step > TimeState.MaxPhysicsPerFrame + 1e-5f) { physicsAccumulator = 0; break; }
+            physicsAccumulator -= step;
+            if (physicsAccumulator < 0) physicsAccumulator = 0;
+            stepped += step;
+            steps++;
+            RunPhysicsStep(step);
+        }
+        LastFrameSteps = steps;
+        t.PhysicsAlpha = step > 0 ? Math.Clamp(physicsAccumulator / step, 0f, 1f) : 0f;
+    }
+
+    /// <summary>One physics step, with the callbacks around it in their order.</summary>
+    internal void RunPhysicsStep(float step)
+    {
+        var t = Time;
+        t.InPhysicsStep = true;
+        try
+        {
+            Scene.RunPendingBegins();
+            Scene.physicsTicking.Run(static b => b.PhysicsTick(), "PhysicsTick");
+            Tweens.UpdatePhysics(step);
+            Physics.BeforeStep(step);
+            Physics.Step(step);
+            Physics.AfterStep(step);
+            Scheduler.ResumePhysicsWaits();
+        }
+        finally { t.InPhysicsStep = false; }
+    }
+
+    void DrawFrame()
+    {
+        var g = Graphics;
+        var cam = MainCamera;
+        g.BeginFrame(cam != null && cam.Live ? cam.BackgroundColor : Color.Black);
+        try
+        {
+            Physics.PrepareRender(Time.PhysicsAlpha);
+            Render.Draw(g);
+        }
+        catch (Exception e) { Log.Exception(e, "drawing the frame"); }
+        finally
+        {
+            Physics.EndRender();
+            g.EndFrame();
+        }
+    }
+
+    // ---- application events (from hosts) ----
+
+    /// <summary>The window was minimised or lost focus (true), or came back (false).</summary>
+    public void SetAppPaused(bool paused)
+    {
+        if (AppPaused == paused) return;
+        AppPaused = paused;
+        MakeCurrent();
+        Scene.BroadcastAppPause(paused);
+    }
+
+    /// <summary>Asks the host to close after this frame.</summary>
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>Tells behaviours that the application quits (hosts call this once before closing).</summary>
+    public void NotifyQuit()
+    {
+        MakeCurrent();
+        Scene.BroadcastAppQuit();
+    }
+
+    // ---- creation helpers ----
+
+    /// <summary>Builds a template (a builder of a fresh hierarchy) and returns it initialised and activated.</summary>
+    public SceneObject Instantiate(Func<SceneObject> build, Vector2 position = default, float rotation = 0, Transform parent = null)
+        => Scene.Instantiate(build, position, rotation, parent);
+
+    public void Dispose()
+    {
+        MakeCurrent();
+        Scene.DestroyAllNow();
+        try { Disposing?.Invoke(); } catch (Exception e) { Log.Exception(e, "engine shutdown"); }
+        if (current == this) current = null;
+    }
+
+    /// <summary>Raised when the engine shuts down (systems free what they hold).</summary>
+    public event Action Disposing;
+}

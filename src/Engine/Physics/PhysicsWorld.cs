@@ -1,0 +1,26 @@
+using System.Numerics;
+
+namespace Brumwick.Engine;
+
+/// <summary>The physics world of one engine. Only this folder talks to the physics library.</summary>
+public sealed partial class PhysicsWorld
+{
+    public GameEngine Engine { get; }
+    public Vector2 Gravity { get; set; } = new(0, -9.81f);
+    internal PhysicsWorld(GameEngine engine) { Engine = engine; Setup(); }
+    partial void Setup();
+
+    /// <summary>Constant forces, gravity scale and effectors, before the world steps.</summary>
+    internal void BeforeStep(float dt) { BeforeStepCore(dt); }
+    internal void Step(float dt) { StepCore(dt); }
+    /// <summary>Poses back to transforms, joint breaks, buffered contact, trigger and joint-break callbacks.</summary>
+    internal void AfterStep(float dt) { AfterStepCore(dt); }
+    /// <summary>Interpolated poses for drawing; alpha is the fraction of a step since the last one.</summary>
+    internal void PrepareRender(float alpha) { PrepareRenderCore(alpha); }
+    internal void EndRender() { EndRenderCore(); }
+    partial void BeforeStepCore(float dt);
+    partial void StepCore(float dt);
+    partial void AfterStepCore(float dt);
+    partial void PrepareRenderCore(float alpha);
+    partial void EndRenderCore();
+}
