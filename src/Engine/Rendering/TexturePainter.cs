@@ -168,8 +168,9 @@ public sealed class TexturePainter
         const int pad = 2;
         if (!(pixelsPerUnit > 0)) throw new ArgumentOutOfRangeException(nameof(pixelsPerUnit));
         var lo = Vector2.Min(min, max); var hi = Vector2.Max(min, max);
-        int w = Math.Max(1, (int)MathF.Ceiling((hi.X - lo.X) * pixelsPerUnit)) + 2 * pad;
-        int h = Math.Max(1, (int)MathF.Ceiling((hi.Y - lo.Y) * pixelsPerUnit)) + 2 * pad;
+        // (A hair under a whole pixel counts as whole: 1.2 x 100 is 120.00001 in floats.)
+        int w = Math.Max(1, (int)MathF.Ceiling((hi.X - lo.X) * pixelsPerUnit - 1e-3f)) + 2 * pad;
+        int h = Math.Max(1, (int)MathF.Ceiling((hi.Y - lo.Y) * pixelsPerUnit - 1e-3f)) + 2 * pad;
         var tex = new Texture(w, h, name);
         var origin = new Vector2(pad - lo.X * pixelsPerUnit, pad - lo.Y * pixelsPerUnit);
         var painter = new TexturePainter(tex, pixelsPerUnit, origin);
