@@ -6,7 +6,7 @@ namespace Brumwick.App;
 
 /// <summary>
 /// A small scene that shows the engine working until the game's own start-up takes over: a meadow with a ground,
-/// crates, balls, a seesaw, a chain hanging from a gallows post and a turning gear, all drawn as painted sprites.
+/// crates, balls, a seesaw, a chain hanging from a crane and a turning gear, all drawn as painted sprites.
 /// Everything is placed at rest so that it reads right without physics; <see cref="AddPhysics"/> is where the
 /// bodies and joints go.
 /// </summary>
@@ -227,13 +227,29 @@ public static class EngineDemo
 
     static void BuildChain(Parts parts)
     {
-        // A gallows post with an arm; the chain hangs from the arm's end.
-        var post = TexturePainter.BoxSprite(new Vector2(0.32f, 5.4f), DarkWood, 0.04f, "post");
-        Place("Post", post, new Vector2(5.6f, GroundTop + 2.7f), 0, 1);
-        var arm = TexturePainter.BoxSprite(new Vector2(2.0f, 0.26f), DarkWood, 0.04f, "arm");
-        Place("Arm", arm, new Vector2(4.85f, GroundTop + 5.2f), 0, 2);
+        // A little crane: a yellow mast with a jib; the chain hangs from the jib's end.
+        var mastSize = new Vector2(0.34f, 5.4f);
+        var mast = TexturePainter.MakeSprite(-mastSize / 2, mastSize / 2, p =>
+        {
+            var body = PaintShape.RoundedBox(Vector2.Zero, mastSize, 0.04f);
+            p.Paint(body, Mustard);
+            p.Stripes(PaintShape.Box(new Vector2(0, -mastSize.Y / 2 + 0.35f), new Vector2(mastSize.X, 0.7f)), DarkWood.Darker(0.3f), 0.24f, 0.09f, 45);
+            Span<Vector2> bolts = stackalloc Vector2[8];
+            for (int i = 0; i < bolts.Length; i++) bolts[i] = new Vector2(0, -1.6f + i * 0.6f);
+            p.Rivets(bolts, 0.035f, Steel);
+        }, name: "crane mast");
+        Place("Mast", mast, new Vector2(5.6f, GroundTop + 2.7f), 0, 1);
+        var jibSize = new Vector2(2.1f, 0.26f);
+        var jib = TexturePainter.MakeSprite(-jibSize / 2, jibSize / 2, p =>
+        {
+            p.RoundedBox(Vector2.Zero, jibSize, 0.04f, Mustard);
+            Span<Vector2> bolts = stackalloc Vector2[6];
+            for (int i = 0; i < bolts.Length; i++) bolts[i] = new Vector2(-0.85f + i * 0.34f, 0);
+            p.Rivets(bolts, 0.035f, Steel);
+        }, name: "crane jib");
+        Place("Jib", jib, new Vector2(4.8f, GroundTop + 5.2f), 0, 2);
         var brace = TexturePainter.MakeSprite(new Vector2(-0.5f, -0.5f), new Vector2(0.5f, 0.5f),
-            p => p.Line(new Vector2(-0.42f, 0.42f), new Vector2(0.42f, -0.42f), 0.14f, DarkWood), name: "brace");
+            p => p.Line(new Vector2(-0.42f, 0.42f), new Vector2(0.42f, -0.42f), 0.1f, Steel.Darker(0.15f)), name: "brace");
         Place("Brace", brace, new Vector2(5.15f, GroundTop + 4.7f), 0, 1);
 
         parts.ChainAnchor = new Vector2(4.1f, GroundTop + 5.05f);

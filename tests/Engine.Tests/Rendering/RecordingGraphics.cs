@@ -27,13 +27,18 @@ sealed class RecordingGraphics : IGraphics
     public int Width { get; set; } = 1000;
     public int Height { get; set; } = 1000;
     public readonly List<Quad> Quads = new();
+    /// <summary>Every draw call of the frame in order: "quad" or "triangles:N".</summary>
+    public readonly List<string> Calls = new();
     public int Frames;
 
-    public void BeginFrame(Color clear) { Frames++; Quads.Clear(); }
+    public void BeginFrame(Color clear) { Frames++; Quads.Clear(); Calls.Clear(); }
     public void EndFrame() { }
     public void DrawQuad(Texture texture, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, Vector2 uvMin, Vector2 uvMax, Color tint, Material material)
-        => Quads.Add(new Quad(texture, new[] { p0, p1, p2, p3 }, uvMin, uvMax, tint, material));
-    public void DrawTriangles(ReadOnlySpan<Vector2> points, Color color, Material material) { }
+    {
+        Quads.Add(new Quad(texture, new[] { p0, p1, p2, p3 }, uvMin, uvMax, tint, material));
+        Calls.Add("quad");
+    }
+    public void DrawTriangles(ReadOnlySpan<Vector2> points, Color color, Material material) => Calls.Add($"triangles:{points.Length / 3}");
     public void DrawText(string text, Vector2 topLeft, float size, Color color, Font font) { }
     public Vector2 MeasureText(string text, float size, Font font) => TextMetrics.Estimate(text, size);
     public void PushClip(Rect pixels) { }

@@ -81,6 +81,8 @@ public class WindowHostTests
             Assert.Equal(uploads + 1, host.Graphics.TextureUploads);
 
             Assert.True(host.SaveScreenshot(path));
+            // Without a window manager the window may never get focus: that alone must not pause the game.
+            Assert.False(e.AppPaused);
             Assert.InRange(measured.X, 40, 90);
             Assert.Equal(24, measured.Y, 1);
         }
