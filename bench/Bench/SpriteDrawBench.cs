@@ -7,7 +7,8 @@ namespace Brumwick.Bench;
 /// <summary>
 /// The world render pass with 2,000 sprites on screen, headless (NullGraphics counts the quads): sorting by layer
 /// and order, render matrices, the view test and the quads. Still sprites, then sprites that all move every frame
-/// (their matrices are rebuilt), then whole engine frames.
+/// (their matrices are rebuilt), then whole engine frames. With "window" (and a display, e.g. under xvfb-run) the
+/// same sprites are also drawn in the real window with no frame cap.
 /// </summary>
 public sealed class SpriteDrawBench : IBenchmark
 {
@@ -18,9 +19,12 @@ public sealed class SpriteDrawBench : IBenchmark
     public void Run(string[] args)
     {
         int frames = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 2000;
-        using var host = new HeadlessHost(1280, 720);
-        var engine = host.Engine;
-        var g = host.Graphics;
+        RunHeadless(frames);
+        if (args.Contains("window")) RunWindow(Math.Min(frames, 600));
+    }
+
+    static Transform[] Populate(GameEngine engine, out Vector2[] basePositions)
+    {
         engine.SortingLayers.Define("Back", "Default", "Front");
         new SceneObject("camera").AddComponent<Camera>().OrthographicSize = 5f;
 
@@ -34,7 +38,7 @@ public sealed class SpriteDrawBench : IBenchmark
         string[] layers = { "Back", "Default", "Front" };
         var rng = new Random(7);
         var transforms = new Transform[SpriteCount];
-        var basePositions = new Vector2[SpriteCount];
+        basePositions = new Vector2[SpriteCount];
         for (int i = 0; i < SpriteCount; i++)
         {
             var o = new SceneObject("s" + i);
@@ -48,6 +52,15 @@ public sealed class SpriteDrawBench : IBenchmark
             r.FlipX = (i & 1) == 0;
             transforms[i] = o.Transform;
         }
+        return transforms;
+    }
+
+    static void RunHeadless(int frames)
+    {
+        using var host = new HeadlessHost(1280, 720);
+        var engine = host.Engine;
+        var g = host.Graphics;
+        var transforms = Populate(engine, out var basePositions);
         host.Step(30);
 
         Measure("still sprites", frames, g, () => engine.Render.Draw(g));
@@ -60,6 +73,20 @@ public sealed class SpriteDrawBench : IBenchmark
             engine.Render.Draw(g);
         });
         Measure("whole frames (still)", frames / 2, g, () => host.Step());
+    }
+
+    static void RunWindow(int frames)
+    {
+        if (!WindowHost.DisplayAvailable) { Console.WriteLine("window: no display (run under xvfb-run)"); return; }
+        using var host = new WindowHost(1280, 720, "sprite benchmark");
+        Populate(host.Engine, out _);
+        host.Engine.Time.TargetFrameRate = 0;   // no frame cap
+        host.RunFrames(60);
+        var sw = Stopwatch.StartNew();
+        host.RunFrames(frames);
+        sw.Stop();
+        Console.WriteLine($"{"window (raylib)",-22} {SpriteCount} sprites: {sw.Elapsed.TotalMilliseconds / frames:0.000} ms/frame over {frames} frames " +
+            $"(the whole frame, GPU and the copy to the window included), {host.Graphics.TexturesOnGpu} textures on the GPU");
     }
 
     static void Measure(string what, int frames, NullGraphics g, Action frame)
