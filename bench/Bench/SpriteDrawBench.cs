@@ -8,7 +8,7 @@ namespace Brumwick.Bench;
 /// The world render pass with 2,000 sprites on screen, headless (NullGraphics counts the quads): sorting by layer
 /// and order, render matrices, the view test and the quads. Still sprites, then sprites that all move every frame
 /// (their matrices are rebuilt), then whole engine frames. With "window" (and a display, e.g. under xvfb-run) the
-/// same sprites are also drawn in the real window with no frame cap.
+/// same sprites are also drawn in the real window with no frame cap, from their own textures and from one atlas page.
 /// </summary>
 public sealed class SpriteDrawBench : IBenchmark
 {
@@ -79,14 +79,28 @@ public sealed class SpriteDrawBench : IBenchmark
     {
         if (!WindowHost.DisplayAvailable) { Console.WriteLine("window: no display (run under xvfb-run)"); return; }
         using var host = new WindowHost(1280, 720, "sprite benchmark");
-        Populate(host.Engine, out _);
+        var transforms = Populate(host.Engine, out _);
         host.Engine.Time.TargetFrameRate = 0;   // no frame cap
-        host.RunFrames(60);
-        var sw = Stopwatch.StartNew();
-        host.RunFrames(frames);
-        sw.Stop();
-        Console.WriteLine($"{"window (raylib)",-22} {SpriteCount} sprites: {sw.Elapsed.TotalMilliseconds / frames:0.000} ms/frame over {frames} frames " +
-            $"(the whole frame, GPU and the copy to the window included), {host.Graphics.TexturesOnGpu} textures on the GPU");
+        void Time(string what)
+        {
+            host.RunFrames(60);
+            var sw = Stopwatch.StartNew();
+            host.RunFrames(frames);
+            sw.Stop();
+            Console.WriteLine($"{what,-22} {SpriteCount} sprites: {sw.Elapsed.TotalMilliseconds / frames:0.000} ms/frame over {frames} frames " +
+                $"(whole frames: GPU and the copy to the window included)");
+        }
+        Time("window, 4 textures");
+        // The same sprites packed on one atlas page: no texture switches.
+        var atlas = new SpriteAtlas();
+        var packed = new Dictionary<Sprite, Sprite>();
+        foreach (var t in transforms)
+        {
+            var r = t.SceneObject.GetComponent<SpriteRenderer>();
+            if (!packed.TryGetValue(r.Sprite, out var p)) packed[r.Sprite] = p = atlas.Add(r.Sprite);
+            r.Sprite = p;
+        }
+        Time("window, atlas");
     }
 
     static void Measure(string what, int frames, NullGraphics g, Action frame)

@@ -49,8 +49,20 @@ public static class EngineDemo
         public SceneObject Gear;
     }
 
+    // Art that never changes shares atlas pages: the window then draws it with few texture switches.
+    static SpriteAtlas atlas;
+    static readonly Dictionary<Sprite, Sprite> packed = new();
+
+    static Sprite Packed(Sprite s)
+    {
+        if (!packed.TryGetValue(s, out var p)) packed[s] = p = atlas.Add(s);
+        return p;
+    }
+
     public static Parts Build(GameEngine engine)
     {
+        atlas = new SpriteAtlas(name: "demo atlas");
+        packed.Clear();
         var parts = new Parts();
         var camObj = new SceneObject("Main Camera");
         var cam = camObj.AddComponent<Camera>();
@@ -92,7 +104,7 @@ public static class EngineDemo
         var o = new SceneObject(name);
         o.Transform.SetPositionAndRotation(position, rotation);
         var r = o.AddComponent<SpriteRenderer>();
-        r.Sprite = sprite;
+        r.Sprite = Packed(sprite);
         r.SortingOrder = order;
         return o;
     }
@@ -142,7 +154,7 @@ public static class EngineDemo
         parts.GroundSize = new Vector2(30, 2);
         ground.Transform.Position = new Vector2(0, GroundTop - 1);
         var r = ground.AddComponent<SpriteRenderer>();
-        r.Sprite = tile;
+        r.Sprite = Packed(tile);
         r.DrawMode = SpriteDrawMode.Tiled;
         r.Size = parts.GroundSize;
         r.SortingOrder = -10;

@@ -20,6 +20,11 @@ public sealed class DisplayFactAttribute : FactAttribute
     }
 }
 
+/// <summary>Tests that open the window join this collection: raylib allows one window per process, so they run one at a time.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class WindowCollection { public const string Name = "Window"; }
+
+[Collection(WindowCollection.Name)]
 public class WindowHostTests
 {
     static Sprite Solid(Color32 c, int w = 100, int h = 100)
