@@ -126,7 +126,7 @@ public abstract class Graphic : Behaviour
         float x0 = MathF.Min(MathF.Min(p0.X, p1.X), MathF.Min(p2.X, p3.X)), x1 = MathF.Max(MathF.Max(p0.X, p1.X), MathF.Max(p2.X, p3.X));
         float y0 = MathF.Min(MathF.Min(p0.Y, p1.Y), MathF.Min(p2.Y, p3.Y)), y1 = MathF.Max(MathF.Max(p0.Y, p1.Y), MathF.Max(p2.Y, p3.Y));
         var clip = ctx.Clip;
-        if (x1 < clip.XMin || x0 > clip.XMax || y1 < clip.YMin || y0 > clip.YMax) return;
+        if (x1 <= clip.XMin || x0 >= clip.XMax || y1 <= clip.YMin || y0 >= clip.YMax) return;
         ctx.Graphics.DrawQuad(tex, p0, p1, p2, p3, uvMin, uvMax, color, material ?? Material.Default);
     }
 }

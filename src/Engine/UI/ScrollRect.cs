@@ -123,8 +123,8 @@ public sealed class ScrollRect : Behaviour, IPressDownHandler, IBeginDragHandler
             var view = Viewport.Rect;
             var c = ContentBounds();
             var pos = Content.AnchoredPosition;
-            if (!float.IsNaN(value.X) && c.Width > view.Width) pos.X += c.XMin - (view.XMin - value.X * (c.Width - view.Width));
-            if (!float.IsNaN(value.Y) && c.Height > view.Height) pos.Y += c.YMin - (view.YMin - value.Y * (c.Height - view.Height));
+            if (!float.IsNaN(value.X) && c.Width > view.Width) pos.X += view.XMin - value.X * (c.Width - view.Width) - c.XMin;
+            if (!float.IsNaN(value.Y) && c.Height > view.Height) pos.Y += view.YMin - value.Y * (c.Height - view.Height) - c.YMin;
             SetContentPosition(pos);
             velocity = Vector2.Zero;
         }
