@@ -183,8 +183,10 @@ public abstract class LinearLayoutGroup : LayoutGroup
             var pad = Padding;
             float along = 0, across = 0;
             int n = 0;
-            foreach (var t in Transform.Children)
+            var list = Transform.children;
+            for (int i = 0; i < list.Count; i++)
             {
+                var t = list[i];
                 var r = t.SceneObject.GetComponent<RectTransform>();
                 if (r == null || !t.SceneObject.ActiveSelf || (r.layoutElement != null && r.layoutElement.Live && r.layoutElement.IgnoreLayout)) continue;
                 var s = SizeOf(r);
@@ -310,8 +312,10 @@ public sealed class GridLayoutGroup : LayoutGroup
     int CountChildren()
     {
         int n = 0;
-        foreach (var t in Transform.Children)
+        var list = Transform.children;
+        for (int i = 0; i < list.Count; i++)
         {
+            var t = list[i];
             var r = t.SceneObject.GetComponent<RectTransform>();
             if (r != null && t.SceneObject.ActiveSelf && !(r.layoutElement != null && r.layoutElement.Live && r.layoutElement.IgnoreLayout)) n++;
         }

@@ -62,16 +62,20 @@ public sealed class Text : Graphic
         return g != null ? g.MeasureText(s, px, Font) : TextMetrics.Estimate(s, px);
     }
 
+    string prefContent; float prefSize = -1, prefScale = -1, prefSpacing; Font prefFont; Vector2 prefResult;
+
     /// <summary>Width and height the text wants in reference units: its widest line unwrapped, and its lines' height.</summary>
     public override Vector2 PreferredSize
     {
         get
         {
             float scale = SceneObject?.Scene.Engine.UI.ScaleFactor ?? 1f;
+            if (ReferenceEquals(prefContent, content) && prefSize == FontSize && prefScale == scale && prefFont == Font && prefSpacing == LineSpacing) return prefResult;
+            prefContent = content; prefSize = FontSize; prefScale = scale; prefFont = Font; prefSpacing = LineSpacing;
             float px = FontSize * scale;
             float widest = 0; int count = 0;
             foreach (var para in content.Split('\n')) { widest = MathF.Max(widest, Measure(para, px).X); count++; }
-            return new Vector2(widest / scale, (FontSize + (count - 1) * FontSize * LineFactor * LineSpacing));
+            return prefResult = new Vector2(widest / scale, FontSize + (count - 1) * FontSize * LineFactor * LineSpacing);
         }
     }
 
