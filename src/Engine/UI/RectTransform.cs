@@ -194,17 +194,13 @@ public sealed class RectTransform : Component
     void CascadeIfNeeded(int versionBefore)
     {
         if (version == versionBefore || SceneObject == null) return;
-        var children = Transform.Children;
+        var children = Transform.children;
         for (int i = 0; i < children.Count; i++)
         {
             var r = children[i].SceneObject.GetComponent<RectTransform>();
             if (r == null) continue;
             int v = r.version;
-            r.parentTransformSeen = Transform;
-            r.parentRect = this;
-            r.dirty = true;
-            r.SyncFromTransform();
-            r.Recompute();
+            r.ValidateUnderValidParent(this);
             r.CascadeIfNeeded(v);
         }
         if (layoutGroup != null) layoutGroup.SetDirty();
@@ -221,18 +217,19 @@ public sealed class RectTransform : Component
     {
         if (SceneObject == null) return;
         var pt = Transform.Parent;
+        bool rebound = false;
         if (pt != parentTransformSeen || (parentRect != null && parentRect.IsDestroyed))
         {
             parentTransformSeen = pt;
             parentRect = pt?.SceneObject.GetComponent<RectTransform>();
-            dirty = true;
+            dirty = rebound = true;
         }
         if (parentRect != null)
         {
             parentRect.EnsureValid();
             if (parentRect.version != parentVersionSeen) dirty = true;
         }
-        SyncFromTransform();
+        if (rebound) AdoptAfterReparent(); else SyncFromTransform();
         if (dirty) Recompute();
     }
 
@@ -240,15 +237,37 @@ public sealed class RectTransform : Component
     internal void ValidateUnderValidParent(RectTransform parent)
     {
         var pt = Transform.Parent;
+        bool rebound = false;
         if (pt != parentTransformSeen || parentRect != parent)
         {
             parentTransformSeen = pt;
             parentRect = parent;
-            dirty = true;
+            dirty = rebound = true;
         }
         if (parent != null && parent.version != parentVersionSeen) dirty = true;
-        SyncFromTransform();
+        if (rebound) AdoptAfterReparent(); else SyncFromTransform();
         if (dirty) Recompute();
+    }
+
+    /// <summary>
+    /// After a change of parent: when the transform was moved with it (the world pose kept), the rectangle stays where
+    /// the transform is; otherwise it keeps its anchored position in the new parent.
+    /// </summary>
+    void AdoptAfterReparent()
+    {
+        if (!applied) return;
+        var lp = Transform.LocalPosition;
+        if (lp == appliedLocal) return;
+        anchoredPosition = lp - AnchorReference();
+        appliedLocal = lp;
+    }
+
+    /// <summary>The point of the parent's space the anchored position is measured from.</summary>
+    Vector2 AnchorReference()
+    {
+        if (parentRect == null) return Vector2.Zero;
+        var pSize = parentRect.size;
+        return -parentRect.pivot * pSize + pSize * (anchorMin + (anchorMax - anchorMin) * pivot);
     }
 
     void SyncFromTransform()
@@ -268,16 +287,10 @@ public sealed class RectTransform : Component
 
     void Recompute()
     {
-        Vector2 pSize = default, pMin = default;
-        if (parentRect != null)
-        {
-            pSize = parentRect.size;
-            pMin = -parentRect.pivot * pSize;
-            parentVersionSeen = parentRect.version;
-        }
-        var span = anchorMax - anchorMin;
-        var newSize = pSize * span + sizeDelta;
-        var local = pMin + pSize * (anchorMin + span * pivot) + anchoredPosition;
+        var pSize = parentRect != null ? parentRect.size : Vector2.Zero;
+        if (parentRect != null) parentVersionSeen = parentRect.version;
+        var newSize = pSize * (anchorMax - anchorMin) + sizeDelta;
+        var local = AnchorReference() + anchoredPosition;
         dirty = false;
         if (newSize != size) { size = newSize; version++; }
         appliedLocal = local;

@@ -268,6 +268,13 @@ public sealed class Blocker : Behaviour, IClickHandler, IPressDownHandler
         if (Owner == null || Owner.IsDestroyed || Owner.SceneObject.IsDestroyed) { SceneObject.Destroy(SceneObject); return false; }
         bool active = Owner.SceneObject.ActiveInHierarchy;
         if (SceneObject.ActiveSelf != active) SceneObject.SetActive(active);
+        // Stay right behind the popup when it is moved in front of its siblings.
+        var parent = Transform.Parent;
+        if (parent != null && Owner.Transform.Parent == parent)
+        {
+            int mine = parent.children.IndexOf(Transform), owner = parent.children.IndexOf(Owner.Transform);
+            if (mine != owner - 1) Transform.SiblingIndex = mine < owner ? owner - 1 : owner;
+        }
         return true;
     }
 

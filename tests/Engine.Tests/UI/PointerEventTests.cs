@@ -187,3 +187,35 @@ public class PointerEventTests
         Assert.True(f.UI.IsPointerOverUI());
     }
 }
+
+public class BlockerTests
+{
+    [Fact]
+    public void Blocker_catches_presses_behind_its_popup_and_follows_it()
+    {
+        using var f = new UiFixture();
+        var canvas = f.UI.GetCanvasTransform(CanvasRole.PopupGameplay);
+        var under = UiFixture.MakeButton("under", canvas, new Vector2(0, 0), new Vector2(200, 200));
+        int underClicks = 0, outside = 0, inside = 0;
+        under.OnClick.AddListener(() => underClicks++);
+        var popup = UiFixture.MakeButton("popup", canvas, new Vector2(400, 200), new Vector2(200, 200));
+        popup.OnClick.AddListener(() => inside++);
+        var blocker = Blocker.Behind(popup.GetComponent<RectTransform>(), Color.Black.WithAlpha(0.5f));
+        blocker.OnClick.AddListener(() => outside++);
+        f.Host.Click(new Vector2(100, 100));
+        f.Host.Click(new Vector2(500, 300));
+        Assert.Equal((0, 1, 1), (underClicks, outside, inside));
+        // Another window shown later and the popup moved to the front: the blocker stays right behind it.
+        UiFixture.Box("later", canvas, new Vector2(900, 500), new Vector2(10, 10));
+        popup.Transform.SetAsLastSibling();
+        f.Host.Step();
+        Assert.Equal(popup.Transform.SiblingIndex - 1, blocker.Transform.SiblingIndex);
+        popup.SceneObject.SetActive(false);
+        f.Host.Click(new Vector2(100, 100));
+        Assert.Equal(1, underClicks);
+        popup.SceneObject.SetActive(true);
+        SceneObject.Destroy(popup.SceneObject);
+        f.Host.Step(2);
+        Assert.True(blocker.IsDestroyed);
+    }
+}

@@ -162,6 +162,20 @@ public class RectTransformTests
         AssertRect(new Rect(615, 307, 20, 20), rt.WorldRect);
     }
 
+    [Fact]
+    public void Reparenting_that_keeps_the_world_pose_keeps_the_rectangle_where_it_is()
+    {
+        using var f = new UiFixture();
+        var rt = UiFixture.Rect("r", Parent(f).Transform, new Vector2(10, 10), new Vector2(20, 20));
+        var other = UiFixture.Rect("other", f.Canvas.Transform, new Vector2(600, 300), new Vector2(100, 100), anchor: new Vector2(0.5f), pivot: new Vector2(0.5f));
+        var before = rt.WorldRect;
+        rt.Transform.SetParent(other.Transform, true);
+        AssertRect(before, rt.WorldRect);
+        // Measured from the new parent's lower-left corner, at pixels (1100, 550).
+        Assert.Equal(-990f, rt.AnchoredPosition.X, 3);
+        Assert.Equal(-490f, rt.AnchoredPosition.Y, 3);
+    }
+
     internal static void AssertRect(Rect expected, Rect actual)
     {
         Assert.True(MathF.Abs(expected.X - actual.X) < 0.01f && MathF.Abs(expected.Y - actual.Y) < 0.01f
