@@ -15,6 +15,8 @@ public sealed class Scheduler
     List<Routine> endWaits = new(), endSwap = new();
     readonly List<Delayed> gameDelays = new();
     readonly List<Delayed> realDelays = new();
+    // Awaited game-time delays complete with the real ones, before the queue drains, so their continuations run in the frame that reaches their time.
+    readonly List<Delayed> gameTaskDelays = new();
 
     sealed class Delayed { public double At; public Action Action; public TaskCompletionSource Source; }
 
@@ -54,7 +56,7 @@ public sealed class Scheduler
     public Task DelayGame(double seconds)
     {
         var tcs = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        gameDelays.Add(new Delayed { At = Time.Time + seconds, Source = tcs });
+        gameTaskDelays.Add(new Delayed { At = Time.Time + seconds, Source = tcs });
         return tcs.Task;
     }
 
@@ -66,8 +68,10 @@ public sealed class Scheduler
 
     internal void RunMainThreadQueue()
     {
-        context.Drain();
+        // Delays first: the continuations they post run in this drain, not a frame later.
         RunDelays(realDelays, Time.RealTime);
+        RunDelays(gameTaskDelays, Time.Time);
+        context.Drain();
     }
 
     static void RunDelays(List<Delayed> list, double now)
