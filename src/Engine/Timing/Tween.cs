@@ -39,6 +39,7 @@ public abstract partial class Tween
     double position;
     float duration;
     int completedLoops;
+    int restarts; // a callback that restarts the tween ends the update it was called from
 
     private protected Tween(TweenManager manager, float duration)
     {
@@ -157,6 +158,7 @@ public abstract partial class Tween
     public void Restart()
     {
         if (!Alive) return;
+        restarts++;
         paused = false;
         delayElapsed = 0;
         position = 0;
@@ -184,6 +186,7 @@ public abstract partial class Tween
     /// <summary>Advances by <paramref name="dt"/> seconds: delay, cycles, callbacks.</summary>
     internal void Advance(float dt)
     {
+        int run = restarts;
         double step = dt;
         if (!delayDone)
         {
@@ -204,9 +207,9 @@ public abstract partial class Tween
 
             Apply(CycleEnd(ended));
             CycleEnded();
-            if (!Alive) return;
+            if (Interrupted(run)) return;
             Call(onStepComplete, "OnStepComplete");
-            if (!Alive) return;
+            if (Interrupted(run)) return;
             if (loopType == LoopType.Incremental) StepIncrement();
 
             // Bounded catch-up: a zero-length cycle runs once per update; after a long frame the lag is dropped.
@@ -247,21 +250,24 @@ public abstract partial class Tween
     }
 
     /// <summary>The last cycle ended: end value, then OnUpdate, OnStepComplete, OnComplete, OnKill.</summary>
+    /// <remarks>A callback may kill the tween, or restart it (from OnComplete too: it then plays again instead of dying).</remarks>
     void Finish()
     {
+        int run = restarts;
         position = 0;
         Apply(CycleEnd(completedLoops - 1));
-        if (!Alive) return;
         Call(onUpdate, "OnUpdate");
-        if (!Alive) return;
+        if (Interrupted(run)) return;
         CycleEnded();
-        if (!Alive) return;
+        if (Interrupted(run)) return;
         Call(onStepComplete, "OnStepComplete");
-        if (!Alive) return;
+        if (Interrupted(run)) return;
         Call(onComplete, "OnComplete");
-        if (!Alive) return;
+        if (Interrupted(run)) return;
         Die(notify: true);
     }
+
+    bool Interrupted(int run) => !Alive || restarts != run;
 
     internal void Die(bool notify)
     {

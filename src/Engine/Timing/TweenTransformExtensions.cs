@@ -51,6 +51,9 @@ public static class TweenTransformExtensions
     public static Tween TweenLocalPath(this Transform t, Vector2[] points, float duration, PathType type = PathType.CatmullRom)
         => Path(t, points, duration, type, local: true);
 
+    /// <summary>Kills the tweens of this transform (those made by these extensions, or with it as target or id); returns how many.</summary>
+    public static int KillTweens(this Transform t, bool complete = false) => ManagerOf(t).Kill(t, complete);
+
     static Tween Path(Transform t, Vector2[] points, float duration, PathType type, bool local)
     {
         var manager = ManagerOf(t);

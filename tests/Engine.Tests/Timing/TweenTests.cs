@@ -357,6 +357,22 @@ public class TweenTests
     }
 
     [Fact]
+    public void Restarting_from_inside_on_complete_plays_the_tween_again_instead_of_killing_it()
+    {
+        using var host = new HeadlessHost();
+        var o = new SceneObject("o");
+        int completes = 0, kills = 0;
+        Tween t = null;
+        t = o.Transform.TweenMoveX(1f, 0.1f).OnComplete(() => { if (++completes < 3) t.Restart(); }).OnKill(() => kills++);
+        host.Step(9 * 3 + 5);
+        Assert.Equal(3, completes);
+        Assert.Equal(1, kills);
+        Assert.False(t.IsActive);
+        Assert.Equal(1f, o.Transform.Position.X);
+        Assert.Equal(0, o.Transform.KillTweens());
+    }
+
+    [Fact]
     public void Physics_update_tweens_advance_once_per_physics_step()
     {
         using var host = new HeadlessHost();
