@@ -31,7 +31,6 @@ public abstract partial class Tween
 
     // State.
     internal bool Alive = true;
-    internal bool InList;
     bool paused;
     bool delayDone;
     bool captured;

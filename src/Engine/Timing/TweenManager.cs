@@ -11,11 +11,7 @@ public sealed partial class TweenManager
     /// <summary>Tweens alive (playing, paused or waiting to start).</summary>
     public int Count => pending.Count + frameTweens.Count + physicsTweens.Count - deadCount;
 
-    internal void Add(Tween t)
-    {
-        t.InList = true;
-        pending.Add(t);
-    }
+    internal void Add(Tween t) => pending.Add(t);
 
     internal void NoteDead() => deadCount++;
 
@@ -54,7 +50,7 @@ public sealed partial class TweenManager
         for (int i = 0; i < pending.Count; i++)
         {
             var t = pending[i];
-            if (!t.Alive) { Drop(t); continue; }
+            if (!t.Alive) { deadCount--; continue; } // a dead tween leaves its list
             (t.UpdateKind == TweenUpdate.Physics ? physicsTweens : frameTweens).Add(t);
         }
         pending.Clear();
@@ -67,17 +63,11 @@ public sealed partial class TweenManager
         for (int read = 0; read < list.Count; read++)
         {
             var t = list[read];
-            if (!t.Alive) { Drop(t); continue; }
+            if (!t.Alive) { deadCount--; continue; } // a dead tween leaves its list
             if (t.UpdateKind != kind) { (kind == TweenUpdate.Frame ? physicsTweens : frameTweens).Add(t); continue; }
             list[write++] = t;
         }
         if (write < list.Count) list.RemoveRange(write, list.Count - write);
-    }
-
-    void Drop(Tween t)
-    {
-        t.InList = false;
-        deadCount--;
     }
 
     static bool Matches(Tween t, object key) => t.Alive && (Equals(t.Target, key) || Equals(t.Id, key));
