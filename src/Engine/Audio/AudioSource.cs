@@ -21,6 +21,8 @@ public sealed class AudioSource : Component
     public bool PlayOnAwake;
 
     AudioSystem Audio => SceneObject.Scene.Engine.Audio;
+    /// <summary>The audio system if it exists: stopping or asking about sounds never needs to open a device.</summary>
+    AudioSystem ExistingAudio => SceneObject?.Scene?.Engine.AudioIfCreated;
 
     /// <summary>The main clip; changing it stops the main sound.</summary>
     public AudioClip Clip
@@ -29,7 +31,7 @@ public sealed class AudioSource : Component
         set
         {
             if (clip == value) return;
-            if (main.Active) Audio.StopVoice(main);
+            if (main.Active) ExistingAudio?.StopVoice(main);
             clip = value;
         }
     }
@@ -41,7 +43,7 @@ public sealed class AudioSource : Component
         set
         {
             volume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
-            if (SceneObject != null) Audio.RefreshVolumes();
+            ExistingAudio?.RefreshVolumes();
         }
     }
 
@@ -52,8 +54,8 @@ public sealed class AudioSource : Component
         set
         {
             pitch = float.IsFinite(value) ? Math.Clamp(value, MinPitch, MaxPitch) : 1f;
-            if (SceneObject == null) return;
-            var audio = Audio;
+            var audio = ExistingAudio;
+            if (audio == null) { main.Pitch = pitch; return; }
             if (main.Active) audio.SetPitch(main, pitch); else main.Pitch = pitch;
             foreach (var v in oneShots) audio.SetPitch(v, pitch);
         }
@@ -65,21 +67,21 @@ public sealed class AudioSource : Component
         set
         {
             loop = value;
-            if (SceneObject != null && main.Active) Audio.SetLoop(main, value);
+            if (main.Active) ExistingAudio?.SetLoop(main, value);
         }
     }
 
     public bool Mute
     {
         get => mute;
-        set { mute = value; if (SceneObject != null) Audio.RefreshVolumes(); }
+        set { mute = value; ExistingAudio?.RefreshVolumes(); }
     }
 
     /// <summary>The mixer group whose volume applies to this source (null: none).</summary>
     public AudioMixerGroup OutputGroup
     {
         get => outputGroup;
-        set { outputGroup = value; if (SceneObject != null) Audio.RefreshVolumes(); }
+        set { outputGroup = value; ExistingAudio?.RefreshVolumes(); }
     }
 
     /// <summary>True while the main sound or a one-shot plays (false while paused by <see cref="Pause"/>).</summary>
@@ -87,8 +89,9 @@ public sealed class AudioSource : Component
     {
         get
         {
-            if (SceneObject == null) return false;
-            double clock = Audio.Clock;
+            var audio = ExistingAudio;
+            if (audio == null) return false;
+            double clock = audio.Clock;
             if (main.IsPlaying(clock)) return true;
             foreach (var v in oneShots) if (v.IsPlaying(clock)) return true;
             return false;
@@ -98,8 +101,12 @@ public sealed class AudioSource : Component
     /// <summary>Seconds into the main clip; setting it moves the playback position.</summary>
     public float Time
     {
-        get => SceneObject == null || main.Finished(Audio.Clock) ? 0f : main.Position(Audio.Clock);
-        set { if (SceneObject != null && main.Active) Audio.Seek(main, value); }
+        get
+        {
+            var audio = ExistingAudio;
+            return audio == null || main.Finished(audio.Clock) ? 0f : main.Position(audio.Clock);
+        }
+        set { if (main.Active) ExistingAudio?.Seek(main, value); }
     }
 
     /// <summary>Starts the main clip from the beginning (again, if it was playing).</summary>
@@ -123,8 +130,8 @@ public sealed class AudioSource : Component
     /// <summary>Stops the main sound and the one-shots.</summary>
     public void Stop()
     {
-        if (SceneObject == null) return;
-        var audio = Audio;
+        var audio = ExistingAudio;
+        if (audio == null) return;
         audio.StopVoice(main);
         foreach (var v in oneShots) audio.ReturnVoice(v);
         oneShots.Clear();
@@ -132,16 +139,16 @@ public sealed class AudioSource : Component
 
     public void Pause()
     {
-        if (SceneObject == null) return;
-        var audio = Audio;
+        var audio = ExistingAudio;
+        if (audio == null) return;
         audio.PauseVoice(main);
         foreach (var v in oneShots) audio.PauseVoice(v);
     }
 
     public void UnPause()
     {
-        if (SceneObject == null) return;
-        var audio = Audio;
+        var audio = ExistingAudio;
+        if (audio == null) return;
         audio.ResumeVoice(main);
         foreach (var v in oneShots) audio.ResumeVoice(v);
     }

@@ -149,6 +149,27 @@ public class AudioTests
             Assert.True(source.IsPlaying);
             host.RunSeconds(0.1);
             Assert.False(source.IsPlaying);
+
+            // Loops restarted on the device, pauses, pitch changes and stops go through without errors.
+            using var log = new LogCapture();
+            var hum = Source(host);
+            hum.Clip = AudioClip.FromSamples("hum", new float[2205], 44100);
+            hum.Loop = true;
+            hum.Play();
+            hum.PlayOneShot(source.Clip);
+            host.RunSeconds(0.3);
+            host.Engine.Audio.Paused = true;
+            host.RunSeconds(0.1);
+            host.Engine.Audio.Paused = false;
+            hum.Pitch = 1.5f;
+            hum.Pause();
+            hum.UnPause();
+            host.RunSeconds(0.2);
+            Assert.True(hum.IsPlaying);
+            hum.Stop();
+            Assert.False(hum.IsPlaying);
+            Assert.Equal(0, host.Engine.Audio.DeviceVoiceCount);
+            Assert.False(log.Has(LogLevel.Error, ""));
         }
         finally { AudioSystem.UseDevice = previous; }
     }
