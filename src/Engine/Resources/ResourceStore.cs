@@ -43,7 +43,11 @@ public sealed class ResourceStore
         Add(path, new Entry { Factory = factory });
     }
 
-    /// <summary>Binds a path to a template builder (the overload C# picks for a lambda that returns a SceneObject).</summary>
+    /// <summary>
+    /// Binds a path to a template builder: the overload C# picks for a method group or lambda that returns a
+    /// SceneObject. (A lambda that only throws or returns null binds here too; cast it to <c>Func&lt;object&gt;</c>
+    /// to register it as a factory.)
+    /// </summary>
     public void Register(string path, Func<SceneObject> template) => RegisterTemplate(path, template);
 
     public void RegisterTemplate(string path, Func<SceneObject> template)
