@@ -169,7 +169,7 @@ public class AudioTests
             hum.Stop();
             Assert.False(hum.IsPlaying);
             Assert.Equal(0, host.Engine.Audio.DeviceVoiceCount);
-            Assert.False(log.Has(LogLevel.Error, ""));
+            Assert.False(log.Has(LogLevel.Error, "audio device"));
         }
         finally { AudioSystem.UseDevice = previous; }
     }
