@@ -13,6 +13,7 @@ public sealed partial class GameEngine
             {
                 prefs = new Preferences();
                 Disposing += () => prefs.SaveIfDirty();
+                Quitting += () => prefs.SaveIfDirty();
             }
             return prefs;
         }
