@@ -15,8 +15,6 @@ public sealed class Scheduler
     List<Routine> endWaits = new(), endSwap = new();
     readonly List<Delayed> gameDelays = new();
     readonly List<Delayed> realDelays = new();
-    // Awaited game-time delays complete with the real ones, before the queue drains, so their continuations run in the frame that reaches their time.
-    readonly List<Delayed> gameTaskDelays = new();
 
     sealed class Delayed { public double At; public Action Action; public TaskCompletionSource Source; }
 
@@ -47,7 +45,9 @@ public sealed class Scheduler
     /// <summary>A task that completes on the main thread after the given real seconds.</summary>
     public Task DelayReal(double seconds)
     {
-        var tcs = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        // Continuations run inline when the delay completes (on the main thread, in the frame that reaches the time);
+        // asynchronous continuations would be posted and wait for the next frame's queue.
+        var tcs = new TaskCompletionSource();
         realDelays.Add(new Delayed { At = Time.RealTime + seconds, Source = tcs });
         return tcs.Task;
     }
@@ -55,8 +55,8 @@ public sealed class Scheduler
     /// <summary>A task that completes after the given game seconds.</summary>
     public Task DelayGame(double seconds)
     {
-        var tcs = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        gameTaskDelays.Add(new Delayed { At = Time.Time + seconds, Source = tcs });
+        var tcs = new TaskCompletionSource();
+        gameDelays.Add(new Delayed { At = Time.Time + seconds, Source = tcs });
         return tcs.Task;
     }
 
@@ -68,10 +68,8 @@ public sealed class Scheduler
 
     internal void RunMainThreadQueue()
     {
-        // Delays first: the continuations they post run in this drain, not a frame later.
-        RunDelays(realDelays, Time.RealTime);
-        RunDelays(gameTaskDelays, Time.Time);
         context.Drain();
+        RunDelays(realDelays, Time.RealTime);
     }
 
     static void RunDelays(List<Delayed> list, double now)
