@@ -112,3 +112,21 @@ public class LayoutTests
         Assert.Equal(600 - 6 - 4 * 34 - 30, content.Transform.GetChild(4).GetComponent<RectTransform>().WorldRect.Y, 3);
     }
 }
+
+public class InterfaceTweenTests
+{
+    [Fact]
+    public void Anchored_position_tweens_move_one_axis_and_stop_with_their_rectangle()
+    {
+        using var f = new UiFixture();
+        var rt = UiFixture.Rect("r", f.Canvas.Transform, new Vector2(0, 50), new Vector2(10, 10));
+        rt.TweenAnchorPosX(-1000, 0.2f).SetEase(Ease.Linear);
+        f.Host.RunSeconds(0.1);
+        Assert.InRange(rt.AnchoredPosition.X, -560f, -440f);
+        Assert.Equal(50f, rt.AnchoredPosition.Y);
+        Assert.Equal(1, rt.KillTweens());
+        float stopped = rt.AnchoredPosition.X;
+        f.Host.RunSeconds(0.2);
+        Assert.Equal(stopped, rt.AnchoredPosition.X);
+    }
+}
