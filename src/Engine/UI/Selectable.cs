@@ -155,6 +155,7 @@ public sealed class Toggle : Selectable, IClickHandler
     void ShowMark(bool instant) => Graphic?.CrossFadeAlpha(isOn ? 1f : 0f, instant ? 0f : 0.1f);
 
     internal override void EngineEnable() { base.EngineEnable(); ShowMark(true); }
+    internal override void EngineRemove() { base.EngineRemove(); group?.Unregister(this); }
 
     void IClickHandler.OnClick(PointerEventData e)
     {
