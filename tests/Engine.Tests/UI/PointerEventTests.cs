@@ -103,6 +103,22 @@ public class PointerEventTests
     }
 
     [Fact]
+    public void Hits_follow_the_canvas_scale_and_the_widget_rotation()
+    {
+        // 2200 px wide: a unit is two pixels; the button covers pixels 200..400 before it turns.
+        using var f = new UiFixture(2200, 1200);
+        var b = UiFixture.MakeButton("A", f.Canvas.Transform, new Vector2(100, 100), new Vector2(100, 50));
+        int n = 0;
+        b.OnClick.AddListener(() => n++);
+        f.Host.Click(new Vector2(390, 290));
+        Assert.Equal(1, n);
+        b.GetComponent<RectTransform>().LocalRotation = 90;   // about its lower-left pivot: now x 100..200, y 200..400
+        f.Host.Click(new Vector2(390, 290));
+        f.Host.Click(new Vector2(150, 390));
+        Assert.Equal(2, n);
+    }
+
+    [Fact]
     public void Buttons_that_are_not_interactable_do_not_click()
     {
         using var f = new UiFixture();
