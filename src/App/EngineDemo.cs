@@ -79,7 +79,7 @@ public static class EngineDemo
         AddPhysics(engine, parts);
 
         var title = new Font("Bold");
-        engine.Render.DrawOverlay = g =>
+        engine.Render.DrawOverlay += g =>
         {
             g.DrawText("Brumwick engine", new Vector2(24, g.Height - 20), 30, Color.Hex("#24466b"), title);
             g.DrawText("sprites painted in code", new Vector2(26, g.Height - 56), 18, Color.Hex("#3d6a94"), Font.Default);
