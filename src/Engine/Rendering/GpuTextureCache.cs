@@ -37,20 +37,25 @@ public sealed class GpuTextureCache
     {
         if (t.HostHandle is Handle h && ReferenceEquals(h.Owner, this))
         {
-            if (t.HostVersion != t.Version)
-            {
-                update(h.Id, t);
-                t.HostVersion = t.Version;
-                Uploads++;
-            }
+            if (t.HostVersion == t.Version) return h.Id;
+            t.HostVersion = t.Version;
+            Uploads++;
+            if (h.Id != 0) { update(h.Id, t); return h.Id; }
+            // The last try failed: try again only now that the pixels changed.
+            h.Id = Create(t);
             return h.Id;
         }
-        uint id = create(t);
-        Uploads++;
-        if (id == 0) return 0;
-        t.HostHandle = new Handle { Owner = this, Id = id };
+        t.HostHandle = new Handle { Owner = this, Id = Create(t) };
         t.HostVersion = t.Version;
-        uploaded.Add((new WeakReference<Texture>(t), id));
+        Uploads++;
+        return ((Handle)t.HostHandle).Id;
+    }
+
+    /// <summary>A failed upload (id 0) is remembered, so that it is not retried (and logged) every frame.</summary>
+    uint Create(Texture t)
+    {
+        uint id = create(t);
+        if (id != 0) uploaded.Add((new WeakReference<Texture>(t), id));
         return id;
     }
 
@@ -59,6 +64,7 @@ public sealed class GpuTextureCache
     {
         if (t.HostHandle is not Handle h || !ReferenceEquals(h.Owner, this)) return;
         t.HostHandle = null;
+        if (h.Id == 0) return;
         for (int i = 0; i < uploaded.Count; i++)
             if (uploaded[i].Id == h.Id) { uploaded.RemoveAt(i); break; }
         free(h.Id);

@@ -75,6 +75,24 @@ public class GpuTextureCacheTests
         Assert.Equal(new[] { "create a", "create b", "free #1", "create a", "free #2", "free #3", "create b" }, gpu.Calls);
     }
 
+    [Fact]
+    public void A_failed_upload_is_retried_only_after_the_pixels_change()
+    {
+        int creates = 0;
+        bool fail = true;
+        var cache = new GpuTextureCache(t => { creates++; return fail ? 0u : 7u; }, (id, t) => throw new InvalidOperationException("no update of a failed texture"), id => { });
+        var t = new Texture(4, 4);
+        Assert.Equal(0u, cache.Get(t));
+        Assert.Equal(0u, cache.Get(t));
+        Assert.Equal(1, creates);
+        fail = false;
+        t.MarkChanged();
+        Assert.Equal(7u, cache.Get(t));
+        Assert.Equal(7u, cache.Get(t));
+        Assert.Equal(2, creates);
+        Assert.Equal(1, cache.Count);
+    }
+
     [MethodImpl(MethodImplOptions.NoInlining)]
     static void UploadThrowaway(GpuTextureCache cache)
     {

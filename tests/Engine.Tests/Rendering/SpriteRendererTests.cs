@@ -97,6 +97,23 @@ public class SpriteRendererTests
         Near(new Vector2(500 - w * 50, 500 - h * 50), quads[0].P[0], "first tile");
     }
 
+    [Fact]
+    public void Tiled_sprite_mirrors_the_whole_filled_area_with_flipX()
+    {
+        using var f = new SpriteFixture();
+        var r = f.Add(new Sprite(SpriteFixture.Solid(100, 100)), Vector2.Zero);
+        r.DrawMode = SpriteDrawMode.Tiled;
+        r.Size = new Vector2(2, 1);
+        r.FlipX = true;
+        var quads = f.Frame();
+        Assert.Equal(2, quads.Count);
+        // The first tile (left of the pivot) lands right of it, its texture facing left.
+        Near(new Vector2(600, 450), quads[0].PositionOf(Vector2.Zero), "first tile uv (0,0)");
+        Near(new Vector2(500, 550), quads[0].PositionOf(Vector2.One), "first tile uv (1,1)");
+        Near(new Vector2(500, 450), quads[1].PositionOf(Vector2.Zero), "second tile uv (0,0)");
+        Near(new Vector2(400, 550), quads[1].PositionOf(Vector2.One), "second tile uv (1,1)");
+    }
+
     [Theory]
     [InlineData(20f, 0f, false)]      // far to the right
     [InlineData(0f, -7f, false)]      // below the view (view is 10 units high)
