@@ -154,11 +154,19 @@ public sealed class WindowHost : IDisposable
         return map.ToArray();
     }
 
+    // Keys pressed since the last frame, from raylib's queue: a tap shorter than a frame (down and up between two
+    // polls) leaves no trace in the key states, but it is in the queue, so it still counts as down for one frame.
+    static readonly bool[] tapped = new bool[512];
+
+    static bool Held(KeyboardKey k) => k != KeyboardKey.Null && (RL.IsKeyDown(k) || ((uint)k < (uint)tapped.Length && tapped[(int)k]));
+
     static void ReadInput(InputState input, int height)
     {
         input.BeginFrame();
-        foreach (var (key, main, alt) in KeyMap)
-            input.SetKey(key, RL.IsKeyDown(main) || (alt != KeyboardKey.Null && RL.IsKeyDown(alt)));
+        Array.Clear(tapped);
+        for (int k = RL.GetKeyPressed(); k != 0; k = RL.GetKeyPressed())
+            if ((uint)k < (uint)tapped.Length) tapped[k] = true;
+        foreach (var (key, main, alt) in KeyMap) input.SetKey(key, Held(main) || Held(alt));
         input.SetMouseButton(MouseButton.Left, RL.IsMouseButtonDown(Raylib_cs.MouseButton.Left));
         input.SetMouseButton(MouseButton.Right, RL.IsMouseButtonDown(Raylib_cs.MouseButton.Right));
         input.SetMouseButton(MouseButton.Middle, RL.IsMouseButtonDown(Raylib_cs.MouseButton.Middle));
