@@ -25,7 +25,8 @@ public sealed class WindowHost : IDisposable
 
     readonly Stopwatch clock = Stopwatch.StartNew();
     double lastFrameStart = -1;
-    bool quitNotified, disposed, everFocused;
+    bool quitNotified, disposed;
+    readonly AppPauseRule pauseRule = new();
     int appliedFrameRate;
 
     /// <summary>Whether a window can be opened: on Linux, DISPLAY or WAYLAND_DISPLAY must be set.</summary>
@@ -123,18 +124,16 @@ public sealed class WindowHost : IDisposable
         appliedFrameRate = fps;
     }
 
-    /// <summary>Minimised, or focus lost after the window had it, pauses the app; a window that never had focus (no window manager) does not.</summary>
     void UpdatePause()
     {
-        bool focused = RL.IsWindowFocused();
-        if (focused) everFocused = true;
-        bool paused = RL.IsWindowMinimized() || (everFocused && !focused);
+        bool paused = pauseRule.Paused(RL.IsWindowFocused(), RL.IsWindowMinimized());
         if (paused != Engine.AppPaused) Engine.SetAppPaused(paused);
     }
 
     // ---- input ----
 
-    static readonly (Key Key, KeyboardKey Main, KeyboardKey Alt)[] KeyMap = BuildKeyMap();
+    /// <summary>Each engine key with its raylib key and an alternative (the keypad's) or Null.</summary>
+    internal static readonly (Key Key, KeyboardKey Main, KeyboardKey Alt)[] KeyMap = BuildKeyMap();
 
     static (Key, KeyboardKey, KeyboardKey)[] BuildKeyMap()
     {
@@ -205,5 +204,20 @@ public sealed class WindowHost : IDisposable
             RL.CloseWindow();
             windowOpen = false;
         }
+    }
+}
+
+/// <summary>
+/// When the window counts as paused: minimised, or without focus after it had focus once. A window that never got
+/// focus (a virtual screen without a window manager) does not pause the game.
+/// </summary>
+internal sealed class AppPauseRule
+{
+    bool everFocused;
+
+    public bool Paused(bool focused, bool minimised)
+    {
+        if (focused) everFocused = true;
+        return minimised || (everFocused && !focused);
     }
 }
