@@ -6,9 +6,12 @@ namespace Brumwick.Engine;
 public sealed partial class PhysicsWorld
 {
     public GameEngine Engine { get; }
-    public Vector2 Gravity { get; set; } = new(0, -9.81f);
+    Vector2 gravity = new(0, -9.81f);
+    /// <summary>World gravity in units per second squared.</summary>
+    public Vector2 Gravity { get => gravity; set { gravity = value; GravityChanged(); } }
     internal PhysicsWorld(GameEngine engine) { Engine = engine; Setup(); }
     partial void Setup();
+    partial void GravityChanged();
 
     /// <summary>Constant forces, gravity scale and effectors, before the world steps.</summary>
     internal void BeforeStep(float dt) { BeforeStepCore(dt); }
