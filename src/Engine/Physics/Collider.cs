@@ -25,7 +25,6 @@ public abstract partial class Collider : Component
     bool enabled = true, isTrigger;
     float friction = 0.4f, bounciness, density = 1f;
     short collisionGroup;
-    static readonly List<Shape> scratch = new();
 
     protected Collider() { WantsPoseEvents = true; }
 
@@ -119,6 +118,7 @@ public abstract partial class Collider : Component
 
     List<Shape> WorldShapes()
     {
+        var scratch = world.shapeScratch;
         scratch.Clear();
         BuildShapes(Transform.WorldMatrix, scratch);
         return scratch;
@@ -203,6 +203,7 @@ public abstract partial class Collider : Component
         builtMatrix = m;
         shapeDirty = false;
         built = true;
+        var scratch = world.shapeScratch;
         scratch.Clear();
         BuildShapes(m, scratch);
         foreach (var shape in scratch)

@@ -68,6 +68,8 @@ public abstract partial class Joint : Component
         if (aj == null) return;
         if (aj.World != null) world.world.Remove(aj);
         aj = null;
+        if (ownBody != null && !ownBody.removed) ownBody.body.Awake = true;
+        if (otherBody != null && !otherBody.removed) otherBody.body.Awake = true;
         ownBody?.joints.Remove(this);
         otherBody?.joints.Remove(this);
         ownBody = otherBody = null;

@@ -31,6 +31,7 @@ public sealed partial class PhysicsWorld
     readonly List<Joint> pendingJoints = new();
     readonly List<Rigidbody> pendingMass = new();
     bool syncing;
+    internal readonly List<nkast.Aether.Physics2D.Collision.Shapes.Shape> shapeScratch = new();
 
     static readonly Action<Fixture> refilterFixture = typeof(Fixture).GetMethod("Refilter", BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public)?.CreateDelegate<Action<Fixture>>();
 

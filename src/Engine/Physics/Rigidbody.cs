@@ -48,7 +48,6 @@ public sealed partial class Rigidbody : Component
     internal override void EngineEnable()
     {
         world.MarkPose(this);
-        world.SyncPending();
         UpdateEnabled();
         prevPosition = Position; prevRotation = Rotation;
     }
