@@ -1,0 +1,181 @@
+using System.Diagnostics;
+using System.Numerics;
+using Brumwick.Engine;
+using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Joints;
+using AVec2 = nkast.Aether.Physics2D.Common.Vector2;
+using AWorld = nkast.Aether.Physics2D.Dynamics.World;
+
+namespace Brumwick.Bench;
+
+/// <summary>
+/// Ragdoll figures (14 boxes, 13 limited hinges, no collision within a figure) dropped in a grid onto a ground, stepped
+/// 500 times: once through the engine layer (objects, components, pose write-back, contact callbacks) and once on a
+/// bare physics world with the same bodies, shapes, joints, filtering and solver settings.
+/// Options: --steps N, --counts 25,100,200, --listen head|ground|none.
+/// </summary>
+public sealed class PhysicsRagdollBench : IBenchmark
+{
+    public string Name => "physics-ragdoll";
+
+    const float Dt = 0.02f;
+    const int VelocityIterations = 8, PositionIterations = 3;
+
+    // name, centre (figure space), size, index of the part it hangs from, joint anchor (figure space), limits (degrees)
+    record Part(string Name, Vector2 Center, Vector2 Size, int Parent, Vector2 Anchor, float Min, float Max);
+
+    static readonly Part[] Parts =
+    {
+        new("chest",     new(0, 1.25f),   new(0.36f, 0.45f), -1, default, 0, 0),
+        new("pelvis",    new(0, 0.9f),    new(0.32f, 0.25f), 0, new(0, 1.02f), -20, 20),
+        new("neck",      new(0, 1.52f),   new(0.1f, 0.1f),   0, new(0, 1.47f), -15, 15),
+        new("head",      new(0, 1.7f),    new(0.24f, 0.26f), 2, new(0, 1.57f), -30, 30),
+        new("upperArmL", new(-0.25f, 1.25f), new(0.1f, 0.34f), 0, new(-0.22f, 1.42f), -160, 60),
+        new("lowerArmL", new(-0.25f, 0.92f), new(0.09f, 0.32f), 4, new(-0.25f, 1.08f), -140, 0),
+        new("upperArmR", new(0.25f, 1.25f),  new(0.1f, 0.34f), 0, new(0.22f, 1.42f), -60, 160),
+        new("lowerArmR", new(0.25f, 0.92f),  new(0.09f, 0.32f), 6, new(0.25f, 1.08f), 0, 140),
+        new("upperLegL", new(-0.09f, 0.6f),  new(0.13f, 0.4f), 1, new(-0.09f, 0.8f), -90, 30),
+        new("lowerLegL", new(-0.09f, 0.22f), new(0.11f, 0.38f), 8, new(-0.09f, 0.41f), 0, 140),
+        new("footL",     new(-0.05f, 0.02f), new(0.2f, 0.06f), 9, new(-0.09f, 0.04f), -30, 30),
+        new("upperLegR", new(0.09f, 0.6f),   new(0.13f, 0.4f), 1, new(0.09f, 0.8f), -30, 90),
+        new("lowerLegR", new(0.09f, 0.22f),  new(0.11f, 0.38f), 11, new(0.09f, 0.41f), -140, 0),
+        new("footR",     new(0.13f, 0.02f),  new(0.2f, 0.06f), 12, new(0.09f, 0.04f), -30, 30),
+    };
+
+    static Vector2 Slot(int i, int n)
+    {
+        int cols = Math.Max(1, (int)MathF.Ceiling(MathF.Sqrt(n * 2f)));
+        return new Vector2((i % cols - cols / 2f) * 1.2f, 1 + (i / cols) * 2.2f);
+    }
+
+    public void Run(string[] args)
+    {
+        int steps = 500;
+        int[] counts = { 25, 100, 200 };
+        string listen = "head";
+        for (int i = 0; i < args.Length - 1; i++)
+        {
+            if (args[i] == "--steps") steps = int.Parse(args[i + 1]);
+            if (args[i] == "--counts") counts = args[i + 1].Split(',').Select(int.Parse).ToArray();
+            if (args[i] == "--listen") listen = args[i + 1];
+        }
+        Console.WriteLine($"{steps} steps of {Dt} s, {VelocityIterations}/{PositionIterations} solver iterations, sleeping on, continuous collision off (no bullets), contact listeners: {listen}");
+        // Warm up both paths so that the first figures do not pay for compilation.
+        RunBare(10, 60); RunEngine(10, 60, listen);
+        Console.WriteLine("figures  bodies | bare mean  worst | engine mean  worst | ratio (mean)  callbacks");
+        foreach (int n in counts)
+        {
+            var bare = RunBare(n, steps);
+            var engine = RunEngine(n, steps, listen);
+            Console.WriteLine($"{n,7} {n * Parts.Length,7} | {bare.Mean,6:0.000} {bare.Worst,6:0.000} | {engine.Mean,8:0.000} {engine.Worst,6:0.000} | {engine.Mean / bare.Mean,6:0.00}x  {engine.Callbacks,10}");
+        }
+    }
+
+    record struct Figures(double Mean, double Worst, long Callbacks);
+
+    // ---- bare physics world ----
+
+    static Figures RunBare(int n, int steps)
+    {
+        var world = new AWorld(new AVec2(0, -9.81f));
+        var ground = world.CreateBody(new AVec2(0, -0.5f), 0, BodyType.Static);
+        ground.CreateRectangle(400, 1, 1, AVec2.Zero).Friction = 0.4f;
+        var bodies = new Body[Parts.Length];
+        for (int f = 0; f < n; f++)
+        {
+            var origin = Slot(f, n);
+            for (int p = 0; p < Parts.Length; p++)
+            {
+                var part = Parts[p];
+                var c = origin + part.Center;
+                var b = world.CreateBody(new AVec2(c.X, c.Y), 0, BodyType.Dynamic);
+                b.SleepingAllowed = true;
+                b.IgnoreCCD = true;
+                var fx = b.CreateRectangle(part.Size.X, part.Size.Y, 1, AVec2.Zero);
+                fx.Friction = 0.4f;
+                fx.CollisionGroup = (short)-(f + 1);
+                bodies[p] = b;
+                if (part.Parent >= 0)
+                {
+                    var a = origin + part.Anchor;
+                    var parent = bodies[part.Parent];
+                    var j = new RevoluteJoint(parent, b, parent.GetLocalPoint(new AVec2(a.X, a.Y)), b.GetLocalPoint(new AVec2(a.X, a.Y)), false);
+                    j.SetLimits(part.Min * MathF.PI / 180, part.Max * MathF.PI / 180);
+                    j.LimitEnabled = true;
+                    world.Add(j);
+                }
+            }
+        }
+        var it = new SolverIterations { VelocityIterations = VelocityIterations, PositionIterations = PositionIterations, TOIVelocityIterations = 8, TOIPositionIterations = 20, AutoClearForces = true };
+        var sw = new Stopwatch();
+        double total = 0, worst = 0;
+        for (int s = 0; s < steps; s++)
+        {
+            sw.Restart();
+            world.Step(Dt, ref it);
+            double ms = sw.Elapsed.TotalMilliseconds;
+            total += ms; worst = Math.Max(worst, ms);
+        }
+        return new Figures(total / steps, worst, 0);
+    }
+
+    // ---- through the engine layer ----
+
+    sealed class HitCounter : Behaviour
+    {
+        public static long Count;
+        protected internal override void OnContactBegin(Collision collision) { if (collision.MaxNormalImpulse >= 0) Count++; }
+        protected internal override void OnContactStay(Collision collision) => Count++;
+        protected internal override void OnContactEnd(Collision collision) => Count++;
+    }
+
+    static Figures RunEngine(int n, int steps, string listen)
+    {
+        HitCounter.Count = 0;
+        using var host = new HeadlessHost(draw: false);
+        var engine = host.Engine;
+        engine.Physics.VelocityIterations = VelocityIterations;
+        engine.Physics.PositionIterations = PositionIterations;
+        var ground = new SceneObject("ground");
+        ground.Transform.Position = new Vector2(0, -0.5f);
+        ground.AddComponent(new BoxCollider { Size = new Vector2(400, 1) });
+        if (listen == "ground") ground.AddComponent<HitCounter>();
+        for (int f = 0; f < n; f++)
+        {
+            var origin = Slot(f, n);
+            short group = (short)-(f + 1);
+            engine.Instantiate(() =>
+            {
+                var root = new SceneObject("figure");
+                var bodies = new Rigidbody[Parts.Length];
+                for (int p = 0; p < Parts.Length; p++)
+                {
+                    var part = Parts[p];
+                    var o = new SceneObject(part.Name, root.Transform);
+                    o.Transform.LocalPosition = part.Center;
+                    var rb = o.AddComponent<Rigidbody>();
+                    o.AddComponent(new BoxCollider { Size = part.Size, CollisionGroup = group });
+                    if (listen == "head" && part.Name == "head") o.AddComponent<HitCounter>();
+                    bodies[p] = rb;
+                    if (part.Parent >= 0)
+                        o.AddComponent(new HingeJoint
+                        {
+                            ConnectedBody = bodies[part.Parent], Anchor = part.Anchor - part.Center,
+                            UseLimits = true, Limits = new JointAngleLimits(part.Min, part.Max),
+                        });
+                }
+                return root;
+            }, origin);
+        }
+        var sw = new Stopwatch();
+        double total = 0, worst = 0;
+        for (int s = 0; s < steps; s++)
+        {
+            sw.Restart();
+            engine.RunFrame(Dt);
+            double ms = sw.Elapsed.TotalMilliseconds;
+            total += ms; worst = Math.Max(worst, ms);
+        }
+        return new Figures(total / steps, worst, HitCounter.Count);
+    }
+}
