@@ -44,7 +44,7 @@ public sealed class PhysicsRagdollBench : IBenchmark
 
     static Vector2 Slot(int i, int n)
     {
-        int cols = Math.Max(1, (int)MathF.Ceiling(MathF.Sqrt(n * 2f)));
+        int cols = Math.Max(10, (n + 3) / 4); // at most four rows: figures land on each other, not in one deep pile
         return new Vector2((i % cols - cols / 2f) * 1.2f, 1 + (i / cols) * 2.2f);
     }
 
@@ -62,16 +62,16 @@ public sealed class PhysicsRagdollBench : IBenchmark
         Console.WriteLine($"{steps} steps of {Dt} s, {VelocityIterations}/{PositionIterations} solver iterations, sleeping on, continuous collision off (no bullets), contact listeners: {listen}");
         // Warm up both paths so that the first figures do not pay for compilation.
         RunBare(10, 60); RunEngine(10, 60, listen);
-        Console.WriteLine("figures  bodies | bare mean  worst | engine mean  worst | ratio (mean)  callbacks");
+        Console.WriteLine("figures  bodies | bare mean  worst | engine mean  worst | ratio (mean)  callbacks | bytes/step bare engine (second half)");
         foreach (int n in counts)
         {
             var bare = RunBare(n, steps);
             var engine = RunEngine(n, steps, listen);
-            Console.WriteLine($"{n,7} {n * Parts.Length,7} | {bare.Mean,6:0.000} {bare.Worst,6:0.000} | {engine.Mean,8:0.000} {engine.Worst,6:0.000} | {engine.Mean / bare.Mean,6:0.00}x  {engine.Callbacks,10}");
+            Console.WriteLine($"{n,7} {n * Parts.Length,7} | {bare.Mean,6:0.000} {bare.Worst,6:0.000} | {engine.Mean,8:0.000} {engine.Worst,6:0.000} | {engine.Mean / bare.Mean,6:0.00}x  {engine.Callbacks,10} | {bare.BytesPerStep,8:0} {engine.BytesPerStep,8:0}");
         }
     }
 
-    record struct Figures(double Mean, double Worst, long Callbacks);
+    record struct Figures(double Mean, double Worst, long Callbacks, double BytesPerStep = 0);
 
     // ---- bare physics world ----
 
@@ -109,14 +109,16 @@ public sealed class PhysicsRagdollBench : IBenchmark
         var it = new SolverIterations { VelocityIterations = VelocityIterations, PositionIterations = PositionIterations, TOIVelocityIterations = 8, TOIPositionIterations = 20, AutoClearForces = true };
         var sw = new Stopwatch();
         double total = 0, worst = 0;
+        long bytes0 = 0;
         for (int s = 0; s < steps; s++)
         {
+            if (s == steps / 2) bytes0 = GC.GetAllocatedBytesForCurrentThread();
             sw.Restart();
             world.Step(Dt, ref it);
             double ms = sw.Elapsed.TotalMilliseconds;
             total += ms; worst = Math.Max(worst, ms);
         }
-        return new Figures(total / steps, worst, 0);
+        return new Figures(total / steps, worst, 0, (GC.GetAllocatedBytesForCurrentThread() - bytes0) / (double)(steps - steps / 2));
     }
 
     // ---- through the engine layer ----
@@ -169,13 +171,15 @@ public sealed class PhysicsRagdollBench : IBenchmark
         }
         var sw = new Stopwatch();
         double total = 0, worst = 0;
+        long bytes0 = 0;
         for (int s = 0; s < steps; s++)
         {
+            if (s == steps / 2) bytes0 = GC.GetAllocatedBytesForCurrentThread();
             sw.Restart();
             engine.RunFrame(Dt);
             double ms = sw.Elapsed.TotalMilliseconds;
             total += ms; worst = Math.Max(worst, ms);
         }
-        return new Figures(total / steps, worst, HitCounter.Count);
+        return new Figures(total / steps, worst, HitCounter.Count, (GC.GetAllocatedBytesForCurrentThread() - bytes0) / (double)(steps - steps / 2));
     }
 }
