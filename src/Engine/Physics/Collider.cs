@@ -188,10 +188,10 @@ public abstract partial class Collider : Component
         {
             if (ownStatic == null)
             {
-                ownStatic = world.world.CreateBody(t.Position.ToA(), t.Rotation * PhysMath.Deg2Rad, nkast.Aether.Physics2D.Dynamics.BodyType.Static);
+                ownStatic = world.world.CreateBody(t.Position.ToA(), PhysMath.BodyAngle(t) * PhysMath.Deg2Rad, nkast.Aether.Physics2D.Dynamics.BodyType.Static);
                 ownStatic.Tag = this;
             }
-            else ownStatic.SetTransform(t.Position.ToA(), t.Rotation * PhysMath.Deg2Rad);
+            else ownStatic.SetTransform(t.Position.ToA(), PhysMath.BodyAngle(t, ownStatic.Rotation * PhysMath.Rad2Deg) * PhysMath.Deg2Rad);
             ownStatic.Enabled = true;
             target = ownStatic;
             var s = t.LossyScale;

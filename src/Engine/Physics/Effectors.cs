@@ -59,8 +59,9 @@ public sealed class SurfaceEffector : Component
     {
         get
         {
-            float sign = Transform.LossyScale.X < 0 ? -1 : 1;
-            return PhysMath.Rotate(new Vector2(sign, 0), (Transform.Rotation + Angle) * PhysMath.Deg2Rad);
+            var d = Transform.TransformVector(PhysMath.Rotate(Vector2.UnitX, Angle * PhysMath.Deg2Rad));
+            float len = d.Length();
+            return len > 1e-9f ? d / len : Vector2.UnitX;
         }
     }
 

@@ -118,6 +118,17 @@ public abstract partial class Joint : Component
     internal abstract AJoint Create(Body own, Body other, Vector2 localOwn, Vector2 localOther, Vector2 worldOwn, Vector2 worldOther);
     internal virtual void Apply(AJoint j) { }
 
+    /// <summary>-1 while this object is drawn mirrored: relative angles, limits and motor speeds then turn the other way.</summary>
+    internal float mirrorSign = 1;
+
+    /// <summary>The reference angle to build with: the one of the first build, in unmirrored terms, kept over rebuilds.</summary>
+    internal float KeepReference(float fresh)
+    {
+        mirrorSign = PhysMath.Mirrored(Transform) ? -1 : 1;
+        if (referenceAngle == null) referenceAngle = fresh * mirrorSign;
+        return referenceAngle.Value * mirrorSign;
+    }
+
     internal void NotifyBroken()
     {
         var list = SceneObject.components;

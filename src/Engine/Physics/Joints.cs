@@ -17,14 +17,14 @@ public sealed class HingeJoint : Joint
     public JointAngleLimits Limits { get => limits; set { limits = value; Push(); } }
     public bool UseMotor { get => useMotor; set { useMotor = value; Push(); } }
     public JointMotor Motor { get => motor; set { motor = value; Push(); } }
-    public float JointAngle => aj is RevoluteJoint r ? r.JointAngle * Rad2Deg : 0;
-    public float JointSpeed => aj is RevoluteJoint r ? r.JointSpeed * Rad2Deg : 0;
+    public float JointAngle => aj is RevoluteJoint r ? r.JointAngle * Rad2Deg * mirrorSign : 0;
+    public float JointSpeed => aj is RevoluteJoint r ? r.JointSpeed * Rad2Deg * mirrorSign : 0;
     public float ReferenceAngle => (referenceAngle ?? 0) * Rad2Deg;
 
     internal override AJoint Create(Body own, Body other, Vector2 lo, Vector2 lt, Vector2 wo, Vector2 wt)
     {
         var j = new RevoluteJoint(other, own, lt.ToA(), lo.ToA(), false);
-        if (referenceAngle == null) referenceAngle = j.ReferenceAngle; else j.ReferenceAngle = referenceAngle.Value;
+        j.ReferenceAngle = KeepReference(j.ReferenceAngle);
         return j;
     }
 
@@ -32,9 +32,10 @@ public sealed class HingeJoint : Joint
     {
         var j = (RevoluteJoint)aj;
         float lo = MathF.Min(limits.Min, limits.Max) * Deg2Rad, hi = MathF.Max(limits.Min, limits.Max) * Deg2Rad;
+        if (mirrorSign < 0) (lo, hi) = (-hi, -lo);
         j.SetLimits(lo, hi);
         j.LimitEnabled = useLimits;
-        j.MotorSpeed = motor.MotorSpeed * Deg2Rad;
+        j.MotorSpeed = motor.MotorSpeed * Deg2Rad * mirrorSign;
         j.MaxMotorTorque = motor.MaxMotorTorque;
         j.MotorEnabled = useMotor;
     }
@@ -57,7 +58,7 @@ public sealed class FixedJoint : Joint
     internal override AJoint Create(Body own, Body other, Vector2 lo, Vector2 lt, Vector2 wo, Vector2 wt)
     {
         var j = new WeldJoint(other, own, lt.ToA(), lo.ToA(), false);
-        if (referenceAngle == null) referenceAngle = j.ReferenceAngle; else j.ReferenceAngle = referenceAngle.Value;
+        j.ReferenceAngle = KeepReference(j.ReferenceAngle);
         return j;
     }
 
@@ -121,10 +122,10 @@ public sealed class SliderJoint : Joint
 
     internal override AJoint Create(Body own, Body other, Vector2 lo, Vector2 lt, Vector2 wo, Vector2 wt)
     {
-        var worldAxis = Rotate(Vector2.UnitX, (Transform.Rotation + angle) * Deg2Rad);
+        var worldAxis = Vector2.Normalize(Transform.TransformVector(Rotate(Vector2.UnitX, angle * Deg2Rad)));
         var axisInOther = Rotate(worldAxis, -other.Rotation);
         var j = new PrismaticJoint(other, own, lt.ToA(), lo.ToA(), axisInOther.ToA(), false);
-        if (referenceAngle == null) referenceAngle = j.ReferenceAngle; else j.ReferenceAngle = referenceAngle.Value;
+        j.ReferenceAngle = KeepReference(j.ReferenceAngle);
         return j;
     }
 
@@ -162,8 +163,8 @@ public sealed class RelativeJoint : Joint
         if (!autoOffset) return;
         var other = ConnectedBody;
         var own = Transform;
-        if (other != null) { linearOffset = ToBodyFrame(other.Transform, own.Position); angularOffset = own.Rotation - other.Transform.Rotation; }
-        else { linearOffset = own.Position; angularOffset = own.Rotation; }
+        if (other != null) { linearOffset = ToBodyFrame(other.Transform, own.Position); angularOffset = BodyAngle(own) - BodyAngle(other.Transform); }
+        else { linearOffset = own.Position; angularOffset = BodyAngle(own); }
     }
 
     internal override AJoint Create(Body own, Body other, Vector2 lo, Vector2 lt, Vector2 wo, Vector2 wt) => new MotorJoint(other, own, false);

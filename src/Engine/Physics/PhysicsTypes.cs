@@ -58,12 +58,48 @@ internal static class PhysMath
         float c = MathF.Cos(radians), s = MathF.Sin(radians);
         return new Vector2(c * v.X - s * v.Y, s * v.X + c * v.Y);
     }
+    /// <summary>Whether an ancestor mirrors the transform (its parent's world matrix flips handedness).</summary>
+    public static bool MirroredAbove(Transform t)
+    {
+        var p = t.Parent;
+        if (p == null) return false;
+        var m = p.WorldMatrix;
+        return m.M11 * m.M22 - m.M12 * m.M21 < 0;
+    }
+
+    /// <summary>Whether the transform's world matrix flips handedness (the object is drawn mirrored).</summary>
+    public static bool Mirrored(Transform t) { var m = t.WorldMatrix; return m.M11 * m.M22 - m.M12 * m.M21 < 0; }
+
+    /// <summary>
+    /// The angle in degrees of the frame a body uses for the transform: its Rotation, except under a mirrored parent,
+    /// where turning the object's own angle one way turns it the other way in the world. The result is the turn
+    /// nearest to <paramref name="near"/>, so that body angles stay continuous.
+    /// </summary>
+    public static float BodyAngle(Transform t, float near = 0)
+    {
+        if (!MirroredAbove(t)) return t.Rotation;
+        var w = t.WorldMatrix;
+        float sx = t.LossyScale.X;
+        if (MathF.Abs(sx) < 1e-9f) return t.Rotation;
+        float a = MathF.Atan2(w.M12 / sx, w.M11 / sx) * Rad2Deg;
+        return a + 360f * MathF.Round((near - a) / 360f);
+    }
+
+    /// <summary>Places the transform so that its body frame has the position and angle (degrees).</summary>
+    public static void SetBodyPose(Transform t, Vector2 position, float angle)
+    {
+        if (!MirroredAbove(t)) { t.SetPositionAndRotation(position, angle); return; }
+        float current = BodyAngle(t, angle);
+        t.Position = position;
+        t.LocalRotation -= angle - current;
+    }
+
     /// <summary>A world point in the frame of a transform's pose without its scale (the frame a body uses).</summary>
-    public static Vector2 ToBodyFrame(Transform t, Vector2 world) => Rotate(world - t.Position, -t.Rotation * Deg2Rad);
+    public static Vector2 ToBodyFrame(Transform t, Vector2 world) => Rotate(world - t.Position, -BodyAngle(t) * Deg2Rad);
     /// <summary>The matrix taking points of <paramref name="t"/>'s local space into the unscaled pose frame of <paramref name="frame"/>.</summary>
     public static Matrix3x2 LocalToBodyFrame(Transform t, Transform frame)
     {
-        var bodyPose = Matrix3x2.CreateRotation(frame.Rotation * Deg2Rad) * Matrix3x2.CreateTranslation(frame.Position);
+        var bodyPose = Matrix3x2.CreateRotation(BodyAngle(frame) * Deg2Rad) * Matrix3x2.CreateTranslation(frame.Position);
         Matrix3x2.Invert(bodyPose, out var inv);
         return t.WorldMatrix * inv;
     }

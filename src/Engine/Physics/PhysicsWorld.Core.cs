@@ -163,9 +163,10 @@ public sealed partial class PhysicsWorld
                 if (rb.removed || rb.IsDestroyed) continue;
                 var t = rb.Transform;
                 var pos = t.Position.ToA();
-                rb.body.SetTransform(ref pos, t.Rotation * PhysMath.Deg2Rad);
+                float angle = PhysMath.BodyAngle(t, rb.body.Rotation * PhysMath.Rad2Deg);
+                rb.body.SetTransform(ref pos, angle * PhysMath.Deg2Rad);
                 if (rb.BodyType == RigidbodyType.Dynamic && rb.body.Enabled) rb.body.Awake = true;
-                rb.prevPosition = t.Position; rb.prevRotation = t.Rotation;
+                rb.prevPosition = t.Position; rb.prevRotation = angle;
                 int d = Depth(t);
                 if (d != rb.depth) { rb.depth = d; orderDirty = true; }
                 var s = t.LossyScale;
@@ -316,7 +317,9 @@ public sealed partial class PhysicsWorld
             var b = rb.body;
             t.hasRenderPose = true;
             t.renderPosition = Vector2.Lerp(rb.prevPosition, b.Position.ToN(), alpha);
-            t.renderRotation = rb.prevRotation + (b.Rotation * PhysMath.Rad2Deg - rb.prevRotation) * alpha;
+            // The render pose turns the drawn object about its position in world space, by the body's turn since then.
+            float now = b.Rotation * PhysMath.Rad2Deg;
+            t.renderRotation = t.Rotation + (rb.prevRotation - now) * (1 - alpha);
             renderPosed.Add(t);
         }
     }

@@ -36,7 +36,7 @@ public sealed partial class Rigidbody : Component
     {
         world = SceneObject.Scene.Engine.Physics;
         var t = Transform;
-        body = world.world.CreateBody(t.Position.ToA(), t.Rotation * PhysMath.Deg2Rad, ABodyType.Dynamic);
+        body = world.world.CreateBody(t.Position.ToA(), PhysMath.BodyAngle(t) * PhysMath.Deg2Rad, ABodyType.Dynamic);
         body.Tag = this;
         body.Enabled = false;
         body.SleepingAllowed = true;
@@ -131,18 +131,18 @@ public sealed partial class Rigidbody : Component
     /// <summary>World position of the body (its object's origin). Setting it teleports the body and its object.</summary>
     public Vector2 Position
     {
-        get => body.Position.ToN();
+        get { world.SyncPending(); return body.Position.ToN(); }
         set { world.SyncPending(); body.Position = value.ToA(); WriteBack(true); }
     }
 
-    /// <summary>World rotation in degrees. Setting it teleports.</summary>
+    /// <summary>Angle of the body in degrees (its object's Rotation, except under a mirrored parent, where it turns the other way). Setting it teleports.</summary>
     public float Rotation
     {
-        get => body.Rotation * PhysMath.Rad2Deg;
+        get { world.SyncPending(); return body.Rotation * PhysMath.Rad2Deg; }
         set { world.SyncPending(); body.Rotation = value * PhysMath.Deg2Rad; WriteBack(true); }
     }
 
-    public Vector2 WorldCenterOfMass => body.WorldCenter.ToN();
+    public Vector2 WorldCenterOfMass { get { world.SyncPending(); return body.WorldCenter.ToN(); } }
 
     // ---- forces ----
 
@@ -179,7 +179,7 @@ public sealed partial class Rigidbody : Component
         var t = Transform;
         bool was = Transform.writingFromPhysics;
         Transform.writingFromPhysics = true;
-        try { t.SetPositionAndRotation(body.Position.ToN(), body.Rotation * PhysMath.Rad2Deg); }
+        try { PhysMath.SetBodyPose(t, body.Position.ToN(), body.Rotation * PhysMath.Rad2Deg); }
         finally { Transform.writingFromPhysics = was; }
         if (fromUser) { prevPosition = Position; prevRotation = Rotation; }
     }

@@ -106,3 +106,51 @@ public class JointTests
         Assert.Equal(9.5f, obj.Transform.Position.Y, 1);
     }
 }
+
+public class MirrorTests
+{
+    /// <summary>An arm hinged to a fixed post under a root; the hinge allows it to lift by up to 40 degrees.</summary>
+    static (SceneObject root, SceneObject arm, HingeJoint hinge) Rig(PhysicsScene s, float facing)
+    {
+        var root = new SceneObject("root");
+        root.Transform.LocalScale = new Vector2(facing, 1);
+        var post = new SceneObject("post", root.Transform);
+        var postBody = post.AddComponent<Rigidbody>();
+        postBody.BodyType = RigidbodyType.Static;
+        var arm = new SceneObject("arm", root.Transform);
+        arm.Transform.LocalPosition = new Vector2(0.5f, 0);
+        arm.AddComponent<Rigidbody>().GravityScale = -1; // pushed up against the upper limit
+        arm.AddComponent(new BoxCollider { Size = new Vector2(1, 0.1f) });
+        var hinge = arm.AddComponent(new HingeJoint { ConnectedBody = postBody, Anchor = new Vector2(-0.5f, 0), UseLimits = true, Limits = new JointAngleLimits(0, 40) });
+        return (root, arm, hinge);
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(-1f)]
+    public void A_mirrored_hinge_keeps_its_limits_on_the_mirrored_side(float facing)
+    {
+        using var s = new PhysicsScene();
+        var (root, arm, hinge) = Rig(s, facing);
+        s.Steps(100);
+        // Lifting the arm is a positive turn facing right; mirrored it is the same lift on the left, and the same joint angle.
+        var tip = arm.Transform.TransformPoint(new Vector2(0.5f, 0));
+        Assert.InRange(tip.X * facing, 0.72f, 0.8f); // cos 40° = 0.766, with the solver's slop of a degree or two
+        Assert.True(tip.Y > 0.5f, $"tip {tip}");
+        Assert.InRange(hinge.JointAngle, 39, 43);
+    }
+
+    [Fact]
+    public void Flipping_a_figure_at_run_time_mirrors_its_shapes_and_joints()
+    {
+        using var s = new PhysicsScene();
+        var (root, arm, hinge) = Rig(s, 1);
+        s.Steps(100);
+        root.Transform.LocalScale = new Vector2(-1, 1);
+        s.Steps(100);
+        var tip = arm.Transform.TransformPoint(new Vector2(0.5f, 0));
+        Assert.InRange(-tip.X, 0.72f, 0.8f);
+        Assert.True(tip.Y > 0.5f, $"tip {tip}");
+        Assert.Same(arm.GetComponent<Collider>(), s.World.OverlapPoint(arm.Transform.TransformPoint(new Vector2(0.3f, 0))));
+    }
+}
