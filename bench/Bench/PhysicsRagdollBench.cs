@@ -61,25 +61,25 @@ public sealed class PhysicsRagdollBench : IBenchmark
         }
         Console.WriteLine($"{steps} steps of {Dt} s, {VelocityIterations}/{PositionIterations} solver iterations, sleeping on, continuous collision off (no bullets), contact listeners: {listen}");
         // Warm up both paths so that the first figures do not pay for compilation.
-        RunBare(10, 60); RunEngine(10, 60, listen);
-        Console.WriteLine("figures  bodies | bare mean  worst | engine mean  worst | ratio (mean)  callbacks | bytes/step bare engine (second half)");
+        RunBare(25, 300); RunEngine(25, 300, listen);
+        Console.WriteLine("ms per step. ratio: engine mean / bare mean. layer: engine mean / the engine's own time inside the physics library's step");
+        Console.WriteLine("(the two worlds diverge after a while, as piles do, so 'layer' is the steadier measure of what the engine layer adds)");
+        Console.WriteLine("figures  bodies | bare mean  worst | engine mean  worst | ratio  layer | callbacks | bytes/step bare engine (second half)");
         foreach (int n in counts)
         {
             var bare = RunBare(n, steps);
             var engine = RunEngine(n, steps, listen);
-            Console.WriteLine($"{n,7} {n * Parts.Length,7} | {bare.Mean,6:0.000} {bare.Worst,6:0.000} | {engine.Mean,8:0.000} {engine.Worst,6:0.000} | {engine.Mean / bare.Mean,6:0.00}x  {engine.Callbacks,10} | {bare.BytesPerStep,8:0} {engine.BytesPerStep,8:0}");
+            Console.WriteLine($"{n,7} {n * Parts.Length,7} | {bare.Mean,6:0.000} {bare.Worst,6:0.000} | {engine.Mean,8:0.000} {engine.Worst,6:0.000} | {engine.Mean / bare.Mean,5:0.00}x {engine.Mean / engine.InnerMean,5:0.00}x | {engine.Callbacks,9} | {bare.BytesPerStep,8:0} {engine.BytesPerStep,8:0}");
         }
     }
 
-    record struct Figures(double Mean, double Worst, long Callbacks, double BytesPerStep = 0);
+    record struct Figures(double Mean, double Worst, long Callbacks, double BytesPerStep = 0, double InnerMean = 0);
 
     // ---- bare physics world ----
 
     static Figures RunBare(int n, int steps)
     {
         var world = new AWorld(new AVec2(0, -9.81f));
-        var ground = world.CreateBody(new AVec2(0, -0.5f), 0, BodyType.Static);
-        ground.CreateRectangle(400, 1, 1, AVec2.Zero).Friction = 0.4f;
         var bodies = new Body[Parts.Length];
         for (int f = 0; f < n; f++)
         {
@@ -106,6 +106,8 @@ public sealed class PhysicsRagdollBench : IBenchmark
                 }
             }
         }
+        var ground = world.CreateBody(new AVec2(0, -0.5f), 0, BodyType.Static);
+        ground.CreateRectangle(400, 1, 1, AVec2.Zero).Friction = 0.4f;
         var it = new SolverIterations { VelocityIterations = VelocityIterations, PositionIterations = PositionIterations, TOIVelocityIterations = 8, TOIPositionIterations = 20, AutoClearForces = true };
         var sw = new Stopwatch();
         double total = 0, worst = 0;
@@ -138,10 +140,6 @@ public sealed class PhysicsRagdollBench : IBenchmark
         var engine = host.Engine;
         engine.Physics.VelocityIterations = VelocityIterations;
         engine.Physics.PositionIterations = PositionIterations;
-        var ground = new SceneObject("ground");
-        ground.Transform.Position = new Vector2(0, -0.5f);
-        ground.AddComponent(new BoxCollider { Size = new Vector2(400, 1) });
-        if (listen == "ground") ground.AddComponent<HitCounter>();
         for (int f = 0; f < n; f++)
         {
             var origin = Slot(f, n);
@@ -169,6 +167,11 @@ public sealed class PhysicsRagdollBench : IBenchmark
                 return root;
             }, origin);
         }
+        // The ground comes last, as in the bare world, so that both worlds hold their bodies in the same order.
+        var ground = new SceneObject("ground");
+        ground.Transform.Position = new Vector2(0, -0.5f);
+        ground.AddComponent(new BoxCollider { Size = new Vector2(400, 1) });
+        if (listen == "ground") ground.AddComponent<HitCounter>();
         var sw = new Stopwatch();
         double total = 0, worst = 0;
         long bytes0 = 0;
@@ -180,6 +183,7 @@ public sealed class PhysicsRagdollBench : IBenchmark
             double ms = sw.Elapsed.TotalMilliseconds;
             total += ms; worst = Math.Max(worst, ms);
         }
-        return new Figures(total / steps, worst, HitCounter.Count, (GC.GetAllocatedBytesForCurrentThread() - bytes0) / (double)(steps - steps / 2));
+        double inner = engine.Physics.worldStepTicks * 1000.0 / Stopwatch.Frequency / steps;
+        return new Figures(total / steps, worst, HitCounter.Count, (GC.GetAllocatedBytesForCurrentThread() - bytes0) / (double)(steps - steps / 2), inner);
     }
 }

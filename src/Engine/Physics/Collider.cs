@@ -158,7 +158,7 @@ public abstract partial class Collider : Component
         {
             var list = t.SceneObject.components;
             for (int i = 0; i < list.Count; i++)
-                if (list[i] is Rigidbody rb && rb.body != null && !rb.IsDestroyed) return rb;
+                if (list[i] is Rigidbody rb && !rb.removed && !rb.IsDestroyed) return rb;
         }
         return null;
     }

@@ -82,7 +82,7 @@ public abstract partial class Joint : Component
         var own = SceneObject.GetComponent<Rigidbody>();
         if (own == null) { Log.Warn($"{GetType().Name} on {Name}: needs a Rigidbody on its object"); return; }
         var other = connectedBody;
-        if (connectedSet && (other == null || other.IsDestroyed || other.body == null)) return; // the connected body is gone
+        if (connectedSet && (other == null || other.IsDestroyed || other.removed)) return; // the connected body is gone
         if (other == own) { Log.Warn($"{GetType().Name} on {Name}: connected to its own body"); return; }
         var t = Transform;
         Vector2 worldOwn = t.TransformPoint(anchor);

@@ -19,7 +19,6 @@ public sealed partial class PhysicsWorld
     bool orderDirty;
     readonly List<Rigidbody> gravityScaled = new();
     readonly List<Rigidbody> moving = new();
-    readonly List<Rigidbody> interpolated = new();
     readonly List<Transform> renderPosed = new();
     internal readonly List<ConstantForce> constantForces = new();
     internal int effectorCount;
@@ -87,8 +86,6 @@ public sealed partial class PhysicsWorld
         foreach (var j in rb.joints.ToArray()) { j.DestroyJoint(); MarkJoint(j); }
         if (rb.body.World != null) world.Remove(rb.body);
     }
-
-    internal void BodyEnabledChanged(Rigidbody rb) { }
 
     internal void MarkPose(Rigidbody rb)
     {
@@ -242,10 +239,15 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>Stopwatch ticks spent inside the physics library's own step (for benchmarks).</summary>
+    internal long worldStepTicks;
+
     partial void StepCore(float dt)
     {
         stepIndex++;
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         world.Step(dt, ref iterations);
+        worldStepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
     }
 
     partial void AfterStepCore(float dt)

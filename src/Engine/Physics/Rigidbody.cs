@@ -52,7 +52,7 @@ public sealed partial class Rigidbody : Component
         prevPosition = Position; prevRotation = Rotation;
     }
 
-    internal override void EngineDisable() { if (body != null) body.Enabled = false; world.BodyEnabledChanged(this); }
+    internal override void EngineDisable() { if (body != null) body.Enabled = false; }
     internal override void EngineRemove() => world.BodyRemoved(this);
     internal override void PoseChangedByCode() => world.MarkPose(this);
 
@@ -60,7 +60,6 @@ public sealed partial class Rigidbody : Component
     {
         if (body == null) return;
         body.Enabled = Live && simulated;
-        world.BodyEnabledChanged(this);
     }
 
     // ---- settings ----
