@@ -3,6 +3,7 @@ using System.Numerics;
 using Brumwick.Engine;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Joints;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
 using AVec2 = nkast.Aether.Physics2D.Common.Vector2;
 using AWorld = nkast.Aether.Physics2D.Dynamics.World;
 
@@ -12,7 +13,7 @@ namespace Brumwick.Bench;
 /// Ragdoll figures (14 boxes, 13 limited hinges, no collision within a figure) dropped in a grid onto a ground, stepped
 /// 500 times: once through the engine layer (objects, components, pose write-back, contact callbacks) and once on a
 /// bare physics world with the same bodies, shapes, joints, filtering and solver settings.
-/// Options: --steps N, --counts 25,100,200, --listen head|ground|none.
+/// Options: --steps N, --counts 25,100,200, --listen head|ground|none, --bare-handlers (empty contact handlers on the bare world).
 /// </summary>
 public sealed class PhysicsRagdollBench : IBenchmark
 {
@@ -53,6 +54,7 @@ public sealed class PhysicsRagdollBench : IBenchmark
         int steps = 500;
         int[] counts = { 25, 100, 200 };
         string listen = "head";
+        bareHandlers = args.Contains("--bare-handlers");
         for (int i = 0; i < args.Length - 1; i++)
         {
             if (args[i] == "--steps") steps = int.Parse(args[i + 1]);
@@ -60,24 +62,65 @@ public sealed class PhysicsRagdollBench : IBenchmark
             if (args[i] == "--listen") listen = args[i + 1];
         }
         Console.WriteLine($"{steps} steps of {Dt} s, {VelocityIterations}/{PositionIterations} solver iterations, sleeping on, continuous collision off (no bullets), contact listeners: {listen}");
+        Console.WriteLine("Both worlds are stepped in turn (bare, engine, bare, ...) so that load on the machine falls on both alike.");
+        Console.WriteLine("ms per step. ratio: engine mean / bare mean. layer: engine mean / the engine's own time inside the library's step");
+        Console.WriteLine("(the library's step includes our contact filter and contact recording; the piles diverge after a while)");
         // Warm up both paths so that the first figures do not pay for compilation.
-        RunBare(25, 300); RunEngine(25, 300, listen);
-        Console.WriteLine("ms per step. ratio: engine mean / bare mean. layer: engine mean / the engine's own time inside the physics library's step");
-        Console.WriteLine("(the two worlds diverge after a while, as piles do, so 'layer' is the steadier measure of what the engine layer adds)");
+        Measure(25, 300, listen);
         Console.WriteLine("figures  bodies | bare mean  worst | engine mean  worst | ratio  layer | callbacks | bytes/step bare engine (second half)");
         foreach (int n in counts)
         {
-            var bare = RunBare(n, steps);
-            var engine = RunEngine(n, steps, listen);
+            var (bare, engine) = Measure(n, steps, listen);
             Console.WriteLine($"{n,7} {n * Parts.Length,7} | {bare.Mean,6:0.000} {bare.Worst,6:0.000} | {engine.Mean,8:0.000} {engine.Worst,6:0.000} | {engine.Mean / bare.Mean,5:0.00}x {engine.Mean / engine.InnerMean,5:0.00}x | {engine.Callbacks,9} | {bare.BytesPerStep,8:0} {engine.BytesPerStep,8:0}");
         }
     }
 
+    static bool bareHandlers;
+
     record struct Figures(double Mean, double Worst, long Callbacks, double BytesPerStep = 0, double InnerMean = 0);
+
+    sealed class Timing
+    {
+        readonly Stopwatch sw = new();
+        public double Total, Worst;
+        public long Bytes;
+        public void Time(Action step, bool countBytes)
+        {
+            long b0 = countBytes ? GC.GetAllocatedBytesForCurrentThread() : 0;
+            sw.Restart();
+            step();
+            double ms = sw.Elapsed.TotalMilliseconds;
+            if (countBytes) Bytes += GC.GetAllocatedBytesForCurrentThread() - b0;
+            Total += ms; Worst = Math.Max(Worst, ms);
+        }
+    }
+
+    static (Figures bare, Figures engine) Measure(int n, int steps, string listen)
+    {
+        HitCounter.Count = 0;
+        var world = BuildBare(n);
+        using var host = BuildEngine(n, listen);
+        var engine = host.Engine;
+        var it = new SolverIterations { VelocityIterations = VelocityIterations, PositionIterations = PositionIterations, TOIVelocityIterations = 8, TOIPositionIterations = 20, AutoClearForces = true };
+        var tb = new Timing();
+        var te = new Timing();
+        Action bareStep = () => world.Step(Dt, ref it);
+        Action engineStep = () => engine.RunFrame(Dt);
+        for (int s = 0; s < steps; s++)
+        {
+            bool second = s >= steps / 2;
+            tb.Time(bareStep, second);
+            te.Time(engineStep, second);
+        }
+        int half = steps - steps / 2;
+        double inner = engine.Physics.worldStepTicks * 1000.0 / Stopwatch.Frequency / steps;
+        return (new Figures(tb.Total / steps, tb.Worst, 0, tb.Bytes / (double)half),
+                new Figures(te.Total / steps, te.Worst, HitCounter.Count, te.Bytes / (double)half, inner));
+    }
 
     // ---- bare physics world ----
 
-    static Figures RunBare(int n, int steps)
+    static AWorld BuildBare(int n)
     {
         var world = new AWorld(new AVec2(0, -9.81f));
         var bodies = new Body[Parts.Length];
@@ -108,19 +151,13 @@ public sealed class PhysicsRagdollBench : IBenchmark
         }
         var ground = world.CreateBody(new AVec2(0, -0.5f), 0, BodyType.Static);
         ground.CreateRectangle(400, 1, 1, AVec2.Zero).Friction = 0.4f;
-        var it = new SolverIterations { VelocityIterations = VelocityIterations, PositionIterations = PositionIterations, TOIVelocityIterations = 8, TOIPositionIterations = 20, AutoClearForces = true };
-        var sw = new Stopwatch();
-        double total = 0, worst = 0;
-        long bytes0 = 0;
-        for (int s = 0; s < steps; s++)
+        if (bareHandlers) // empty contact handlers: what the library costs when any are set
         {
-            if (s == steps / 2) bytes0 = GC.GetAllocatedBytesForCurrentThread();
-            sw.Restart();
-            world.Step(Dt, ref it);
-            double ms = sw.Elapsed.TotalMilliseconds;
-            total += ms; worst = Math.Max(worst, ms);
+            var cm = world.ContactManager;
+            cm.ContactFilter = (a, b) => true; cm.BeginContact = c => true; cm.EndContact = c => { };
+            cm.PreSolve = (Contact c, ref nkast.Aether.Physics2D.Collision.Manifold m) => { }; cm.PostSolve = (c, i) => { };
         }
-        return new Figures(total / steps, worst, 0, (GC.GetAllocatedBytesForCurrentThread() - bytes0) / (double)(steps - steps / 2));
+        return world;
     }
 
     // ---- through the engine layer ----
@@ -133,10 +170,9 @@ public sealed class PhysicsRagdollBench : IBenchmark
         protected internal override void OnContactEnd(Collision collision) => Count++;
     }
 
-    static Figures RunEngine(int n, int steps, string listen)
+    static HeadlessHost BuildEngine(int n, string listen)
     {
-        HitCounter.Count = 0;
-        using var host = new HeadlessHost(draw: false);
+        var host = new HeadlessHost(draw: false);
         var engine = host.Engine;
         engine.Physics.VelocityIterations = VelocityIterations;
         engine.Physics.PositionIterations = PositionIterations;
@@ -172,18 +208,6 @@ public sealed class PhysicsRagdollBench : IBenchmark
         ground.Transform.Position = new Vector2(0, -0.5f);
         ground.AddComponent(new BoxCollider { Size = new Vector2(400, 1) });
         if (listen == "ground") ground.AddComponent<HitCounter>();
-        var sw = new Stopwatch();
-        double total = 0, worst = 0;
-        long bytes0 = 0;
-        for (int s = 0; s < steps; s++)
-        {
-            if (s == steps / 2) bytes0 = GC.GetAllocatedBytesForCurrentThread();
-            sw.Restart();
-            engine.RunFrame(Dt);
-            double ms = sw.Elapsed.TotalMilliseconds;
-            total += ms; worst = Math.Max(worst, ms);
-        }
-        double inner = engine.Physics.worldStepTicks * 1000.0 / Stopwatch.Frequency / steps;
-        return new Figures(total / steps, worst, HitCounter.Count, (GC.GetAllocatedBytesForCurrentThread() - bytes0) / (double)(steps - steps / 2), inner);
+        return host;
     }
 }
