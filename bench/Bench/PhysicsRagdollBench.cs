@@ -151,6 +151,7 @@ public sealed class PhysicsRagdollBench : IBenchmark
         }
         var ground = world.CreateBody(new AVec2(0, -0.5f), 0, BodyType.Static);
         ground.CreateRectangle(400, 1, 1, AVec2.Zero).Friction = 0.4f;
+        ground.IgnoreCCD = true; // as the engine does: only bullets are swept
         if (bareHandlers) // empty contact handlers: what the library costs when any are set
         {
             var cm = world.ContactManager;

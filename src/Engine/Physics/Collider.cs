@@ -190,6 +190,7 @@ public abstract partial class Collider : Component
             {
                 ownStatic = world.world.CreateBody(t.Position.ToA(), PhysMath.BodyAngle(t) * PhysMath.Deg2Rad, nkast.Aether.Physics2D.Dynamics.BodyType.Static);
                 ownStatic.Tag = this;
+                ownStatic.IgnoreCCD = true; // only bullets sweep against static shapes
             }
             else ownStatic.SetTransform(t.Position.ToA(), PhysMath.BodyAngle(t, ownStatic.Rotation * PhysMath.Rad2Deg) * PhysMath.Deg2Rad);
             ownStatic.Enabled = true;

@@ -40,6 +40,7 @@ public sealed partial class Rigidbody : Component
         body.Tag = this;
         body.Enabled = false;
         body.SleepingAllowed = true;
+        // The library sweeps every dynamic body against bodies without IgnoreCCD; only bullets should be swept.
         body.IgnoreCCD = true;
         lastScale = t.LossyScale;
         world.BodyAttached(this);
@@ -121,7 +122,10 @@ public sealed partial class Rigidbody : Component
     /// <summary>Whether the body takes part in the simulation (off keeps its state, out of the world).</summary>
     public bool Simulated { get => simulated; set { if (simulated == value) return; simulated = value; UpdateEnabled(); } }
 
-    /// <summary>Continuous collision against other bodies (for bullets and fast projectiles only: it is costly).</summary>
+    /// <summary>
+    /// Continuous collision (swept against static, kinematic and other bodies) for bullets and fast projectiles only:
+    /// it is costly on piles. Bodies without it may pass through thin shapes at high speed.
+    /// </summary>
     public bool Continuous { get => continuous; set { continuous = value; body.IsBullet = value; body.IgnoreCCD = !value; } }
 
     /// <summary>Draws the body between its last two stepped poses. On by default for dynamic bodies.</summary>

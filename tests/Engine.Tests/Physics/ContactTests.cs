@@ -109,3 +109,40 @@ public class ContactTests
         Assert.InRange(rb.Velocity.X, 1.5f, 2.1f);
     }
 }
+
+public class ContinuousCollisionTests
+{
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void Only_bodies_that_ask_for_continuous_collision_stop_at_thin_walls(bool continuous, bool tunnels)
+    {
+        using var s = new PhysicsScene();
+        var wall = new SceneObject("wall");
+        wall.Transform.Position = new Vector2(5, 0);
+        wall.AddComponent(new BoxCollider { Size = new Vector2(0.1f, 4) });
+        var bullet = new SceneObject("bullet");
+        var rb = bullet.AddComponent<Rigidbody>();
+        bullet.AddComponent(new CircleCollider { Radius = 0.05f });
+        rb.GravityScale = 0;
+        rb.Continuous = continuous;
+        rb.Velocity = new Vector2(300, 0); // 6 units per step
+        s.Steps(3);
+        Assert.Equal(tunnels, bullet.Transform.Position.X > 5);
+    }
+
+    [Fact]
+    public void Destroying_one_side_of_a_contact_ends_it_for_the_other()
+    {
+        using var s = new PhysicsScene();
+        var ground = s.Ground();
+        var rec = ground.AddComponent<ContactRecorder>();
+        var (obj, _, _) = s.Box(new Vector2(0, 0.5f));
+        s.Steps(5);
+        Assert.Equal("begin", rec.Events[0]);
+        SceneObject.Destroy(obj);
+        s.Steps(2);
+        Assert.Equal("end", rec.Events[^1]);
+        Assert.Single(rec.Events, "end");
+    }
+}
