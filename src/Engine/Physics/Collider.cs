@@ -21,6 +21,8 @@ public abstract partial class Collider : Component
     internal Matrix3x2 builtMatrix;
     internal bool built, shapeDirty = true, inPending;
     internal int id;
+    /// <summary>Contact pairs being recorded for this collider's listeners (lets the solver callbacks skip the rest quickly).</summary>
+    internal int trackedPairs;
     internal SurfaceEffector effector;
     bool enabled = true, isTrigger;
     float friction = 0.4f, bounciness, density = 1f;

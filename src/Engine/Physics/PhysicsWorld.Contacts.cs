@@ -111,6 +111,7 @@ public sealed partial class PhysicsWorld
             p.Active = false; p.Touching = 0; p.SolvedStep = -1; p.BegunStep = -1; p.PointCount = 0; p.ActiveIndex = -1;
             p.RelativeVelocity = Vector2.Zero;
             pairs.Add(key, p);
+            a.trackedPairs++; b.trackedPairs++;
         }
         p.Touching++;
         Queue(p);
@@ -120,6 +121,7 @@ public sealed partial class PhysicsWorld
     void OnEndContact(Contact contact)
     {
         if (pairs.Count == 0 || contact.FixtureA?.Tag is not Collider ca || contact.FixtureB?.Tag is not Collider cb) return;
+        if (ca.trackedPairs == 0 || cb.trackedPairs == 0) return;
         if (!pairs.TryGetValue(PairKey(ca, cb), out var p)) return;
         p.Touching--;
         Queue(p);
@@ -137,7 +139,7 @@ public sealed partial class PhysicsWorld
         if (effectorCount > 0) ApplyEffectors(contact);
         if (pairs.Count == 0) return;
         var fa = contact.FixtureA; var fb = contact.FixtureB;
-        if (fa.Tag is not Collider ca || fb.Tag is not Collider cb) return;
+        if (fa.Tag is not Collider ca || fb.Tag is not Collider cb || ca.trackedPairs == 0 || cb.trackedPairs == 0) return;
         if (!pairs.TryGetValue(PairKey(ca, cb), out var p)) return;
         var va = fa.Body.LinearVelocity.ToN(); var vb = fb.Body.LinearVelocity.ToN();
         p.RelativeVelocity = p.A == ca ? vb - va : va - vb;
@@ -162,7 +164,7 @@ public sealed partial class PhysicsWorld
     {
         if (pairs.Count == 0) return;
         var fa = contact.FixtureA; var fb = contact.FixtureB;
-        if (fa.Tag is not Collider ca || fb.Tag is not Collider cb) return;
+        if (fa.Tag is not Collider ca || fb.Tag is not Collider cb || ca.trackedPairs == 0 || cb.trackedPairs == 0) return;
         if (!pairs.TryGetValue(PairKey(ca, cb), out var p)) return;
         if (p.SolvedStep != stepIndex) { p.SolvedStep = stepIndex; p.PointCount = 0; }
         contact.GetWorldManifold(out var an, out var apts);
@@ -236,6 +238,7 @@ public sealed partial class PhysicsWorld
                     Deliver(p, Phase.End);
                 }
                 pairs.Remove(p.Key);
+                p.A.trackedPairs--; p.B.trackedPairs--;
                 p.A = p.B = null;
                 pairPool.Push(p);
             }
