@@ -67,17 +67,19 @@ public sealed class PhysicsRagdollBench : IBenchmark
         Console.WriteLine("(the library's step includes our contact filter and contact recording; the piles diverge after a while)");
         // Warm up both paths so that the first figures do not pay for compilation.
         Measure(25, 300, listen);
-        Console.WriteLine("figures  bodies | bare mean  worst | engine mean  worst | ratio  layer | callbacks | bytes/step bare engine (second half)");
+        Console.WriteLine("figures  bodies | bare mean  worst | engine mean  worst | ratio  layer | callbacks | bytes/step bare engine (second half) | at the end: contacts, awake bodies (bare / engine)");
         foreach (int n in counts)
         {
             var (bare, engine) = Measure(n, steps, listen);
-            Console.WriteLine($"{n,7} {n * Parts.Length,7} | {bare.Mean,6:0.000} {bare.Worst,6:0.000} | {engine.Mean,8:0.000} {engine.Worst,6:0.000} | {engine.Mean / bare.Mean,5:0.00}x {engine.Mean / engine.InnerMean,5:0.00}x | {engine.Callbacks,9} | {bare.BytesPerStep,8:0} {engine.BytesPerStep,8:0}");
+            Console.WriteLine($"{n,7} {n * Parts.Length,7} | {bare.Mean,6:0.000} {bare.Worst,6:0.000} | {engine.Mean,8:0.000} {engine.Worst,6:0.000} | {engine.Mean / bare.Mean,5:0.00}x {engine.Mean / engine.InnerMean,5:0.00}x | {engine.Callbacks,9} | {bare.BytesPerStep,8:0} {engine.BytesPerStep,8:0} | {bare.Contacts}/{engine.Contacts}, {bare.Awake}/{engine.Awake}");
         }
     }
 
     static bool bareHandlers;
 
-    record struct Figures(double Mean, double Worst, long Callbacks, double BytesPerStep = 0, double InnerMean = 0);
+    record struct Figures(double Mean, double Worst, long Callbacks, double BytesPerStep = 0, double InnerMean = 0, int Contacts = 0, int Awake = 0);
+
+    static int AwakeBodies(AWorld w) { int n = 0; foreach (var b in w.BodyList) if (b.Awake && b.BodyType == BodyType.Dynamic) n++; return n; }
 
     sealed class Timing
     {
@@ -114,8 +116,8 @@ public sealed class PhysicsRagdollBench : IBenchmark
         }
         int half = steps - steps / 2;
         double inner = engine.Physics.worldStepTicks * 1000.0 / Stopwatch.Frequency / steps;
-        return (new Figures(tb.Total / steps, tb.Worst, 0, tb.Bytes / (double)half),
-                new Figures(te.Total / steps, te.Worst, HitCounter.Count, te.Bytes / (double)half, inner));
+        return (new Figures(tb.Total / steps, tb.Worst, 0, tb.Bytes / (double)half, 0, world.ContactCount, AwakeBodies(world)),
+                new Figures(te.Total / steps, te.Worst, HitCounter.Count, te.Bytes / (double)half, inner, engine.Physics.world.ContactCount, AwakeBodies(engine.Physics.world)));
     }
 
     // ---- bare physics world ----
