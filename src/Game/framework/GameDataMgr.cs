@@ -44,6 +44,9 @@ public sealed class GameDataMgr
 
     void LoadAll()
     {
+        // One loader per run fills the shared lists; a new loader (a new run in the same process) starts them afresh.
+        GameConst.itemsLiving.Clear();
+        GameConst.humansId.Clear();
         dataWeapons = ReadTable(ItemTablePath, CsvReader.ReadItemTable, CheckItems);
         dataActions = ReadTable(ActionTablePath, CsvReader.ReadActionTable, CheckActions);
 
