@@ -150,11 +150,14 @@ public sealed class GameMgr : Behaviour
     {
         yield return null;
         float cntTime = 0;
-        while (!adsMgr.IsAdReady(AdNetwork.Mediation, AdFormat.OpenApp, AdPlacement.General))
+        // The checks start on the frame after the counter was set: the first frame of the run sets it, so a ready
+        // advertisement ends loading on the second frame.
+        while (true)
         {
+            yield return null;
+            if (adsMgr.IsAdReady(AdNetwork.Mediation, AdFormat.OpenApp, AdPlacement.General)) break;
             cntTime += Time.DeltaTime;
             if (cntTime > delayEnter) break;
-            yield return null;
         }
         ReportLoadAsyncDone = 0;
         popupMgr.ObjectLoading?.SetActive(false);
