@@ -193,15 +193,17 @@ public sealed class GameMgr : Behaviour
 
     // ---- timing helpers ----
 
-    /// <summary>Calls back after real seconds (ignores time scale and pause); cannot be cancelled.</summary>
-    public async void DelayAction(float timedelay, Action callback)
+    /// <summary>
+    /// Calls back after real seconds (ignores time scale and pause), on the main thread at the start of a frame,
+    /// whatever thread or context asked; cannot be cancelled. A failure of the callback is logged.
+    /// </summary>
+    public void DelayAction(float timedelay, Action callback)
     {
-        try
+        Engine.Scheduler.AfterRealSeconds(timedelay, () =>
         {
-            await Engine.Scheduler.DelayReal(timedelay);
-            callback?.Invoke();
-        }
-        catch (Exception e) { Log.Exception(e, "delayed action"); }
+            try { callback?.Invoke(); }
+            catch (Exception e) { Log.Exception(e, "delayed action"); }
+        });
     }
 
     /// <summary>Calls back after game seconds (stands still while paused); stop it with the handle.</summary>
