@@ -10,42 +10,71 @@ namespace Brumwick;
 /// </summary>
 public static class FrameworkContent
 {
-    static bool registered;
-
-    public static void RegisterAll()
+    /// <summary>Registers the tables, sounds, mixer, screens, toast and flags in the engine's resources.</summary>
+    public static void RegisterAll(GameEngine engine)
     {
-        if (registered) return;
-        registered = true;
+        engine.MakeCurrent();
+        GameResources.RegisterTables(engine);
+        if (engine.Resources.Exists(AudioMgr.MixerPath)) return; // registered already
+        var mixer = MakeMixer();
+        engine.Resources.Register(AudioMgr.MixerPath, () => mixer);
+        var soundGroup = mixer.FindGroup("Sound");
         foreach (var (type, path) in AudioConst.dictAudioPaths)
         {
-            var clip = new SoundClip(type.ToString(), SoundRecipes.Make(type), SoundRecipes.SampleRate);
+            var clip = AudioClip.FromSamples(type.ToString(), SoundRecipes.Make(type), SoundRecipes.SampleRate);
             string name = path[(path.LastIndexOf('/') + 1)..];
-            GameResources.RegisterTemplate(path, () =>
+            engine.Resources.RegisterTemplate(path, () =>
             {
                 var o = new SceneObject(name);
-                o.AddComponent(new SoundEmitter { Clip = clip, Volume = 1f });
+                var source = o.AddComponent<AudioSource>();
+                source.Clip = clip;
+                source.OutputGroup = soundGroup;
                 return o;
             });
         }
         foreach (var (type, path) in UIPaths.UITemplatePath)
         {
-            if (GameResources.Exists(path)) continue; // a screen registered its own template
+            if (engine.Resources.Exists(path)) continue; // a screen registered its own template
             string name = type.ToString();
-            GameResources.RegisterTemplate(path, () =>
+            engine.Resources.RegisterTemplate(path, () =>
             {
-                var o = new SceneObject(name);
-                o.AddComponent<PlainScreen>();
-                return o;
+                var rect = RectTransform.Create(name);
+                rect.AnchorMin = Vector2.Zero;
+                rect.AnchorMax = Vector2.One;
+                rect.SceneObject.AddComponent<PlainScreen>();
+                return rect.SceneObject;
             });
         }
-        if (!GameResources.Exists(PopupMgr.PopupTextPath))
-            GameResources.RegisterTemplate(PopupMgr.PopupTextPath, () =>
-            {
-                var o = new SceneObject("PopupText");
-                o.AddComponent<PopupText>();
-                return o;
-            });
-        GameResources.Register("UI/flags", () => FlagSheet());
+        if (!engine.Resources.Exists(PopupMgr.PopupTextPath))
+            engine.Resources.RegisterTemplate(PopupMgr.PopupTextPath, BuildToast);
+        engine.Resources.Register("UI/flags", () => FlagSheet());
+    }
+
+    /// <summary>The mixer with its music and sound groups and their exposed volumes (0 dB: no operation changes them).</summary>
+    static AudioMixer MakeMixer()
+    {
+        var mixer = new AudioMixer(AudioMgr.MixerPath);
+        mixer.ExposeVolume("MusicVolume", mixer.AddGroup("Music"));
+        mixer.ExposeVolume("SoundVolume", mixer.AddGroup("Sound"));
+        return mixer;
+    }
+
+    /// <summary>A toast: a dark rounded strip in the middle of the canvas with the message in white.</summary>
+    static SceneObject BuildToast()
+    {
+        var root = RectTransform.Create("PopupText");
+        root.AnchorMin = Vector2.Zero;
+        root.AnchorMax = Vector2.One;
+        var box = RectTransform.Create("box", root.Transform);
+        box.AnchorMin = box.AnchorMax = new Vector2(0.5f, 0.5f);
+        box.SizeDelta = new Vector2(640, 64);
+        box.SceneObject.AddComponent(new Image { Color = new Color(0.08f, 0.1f, 0.14f, 0.85f), RaycastTarget = false });
+        var label = RectTransform.Create("txt_Content", box.Transform);
+        label.AnchorMin = Vector2.Zero;
+        label.AnchorMax = Vector2.One;
+        label.SceneObject.AddComponent(new Text { FontSize = 26, Alignment = TextAnchor.MiddleCenter, Color = Color.White });
+        root.SceneObject.AddComponent<PopupText>();
+        return root.SceneObject;
     }
 
     /// <summary>Three small team flags on a pole, in the game's flat style with a darker outline.</summary>
@@ -100,16 +129,16 @@ public static class FirstScene
     {
         engine.MakeCurrent();
         ProjectLayers.Apply(engine);
-        FrameworkContent.RegisterAll();
+        FrameworkContent.RegisterAll(engine);
 
         var cameraObject = new SceneObject("Main Camera", engine.Scene);
         var camera = cameraObject.AddComponent<Camera>();
         camera.OrthographicSize = ViewHeight / 2;
 
-        foreach (var name in PopupMgr.CanvasNames.Values) new SceneObject(name, engine.Scene);
-        var loadingParent = new SceneObject(PopupMgr.LoadingParentName, engine.Scene);
-        var loading = new SceneObject(PopupMgr.LoadingObjectName, engine.Scene, loadingParent.Transform);
-        loading.SetActive(false);
+        // The five canvases come with the interface toolkit, named after their roles.
+        var ui = engine.UI;
+        var loadingParent = ui.GetCanvasTransform(CanvasRole.PopupGeneral);
+        BuildLoading(loadingParent);
 
         var gameplay = new SceneObject("Gameplay", engine.Scene);
         gameplay.SetActive(false);
@@ -124,5 +153,19 @@ public static class FirstScene
             mgr.services = services;
             return o;
         }).GetComponent<GameMgr>();
+    }
+
+    /// <summary>The loading cover: a full-screen panel with a title, shown until the home state.</summary>
+    static void BuildLoading(Transform parent)
+    {
+        var cover = RectTransform.Create(PopupMgr.LoadingObjectName, parent);
+        cover.AnchorMin = Vector2.Zero;
+        cover.AnchorMax = Vector2.One;
+        cover.SceneObject.AddComponent(new Image { Color = new Color(0.12f, 0.16f, 0.24f, 1f) });
+        var title = RectTransform.Create("txt_Loading", cover.Transform);
+        title.AnchorMin = title.AnchorMax = new Vector2(0.5f, 0.5f);
+        title.SizeDelta = new Vector2(600, 80);
+        title.SceneObject.AddComponent(new Text { Content = "Loading...", FontSize = 40, Alignment = TextAnchor.MiddleCenter, Color = Color.White });
+        cover.SceneObject.SetActive(false);
     }
 }

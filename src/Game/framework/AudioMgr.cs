@@ -30,82 +30,49 @@ public static class AudioConst
     }
 }
 
-/// <summary>A synthesised clip: mono samples at a rate.</summary>
-public sealed class SoundClip
-{
-    public string Name { get; }
-    public float[] Samples { get; }
-    public int SampleRate { get; }
-    public float Length => Samples.Length / (float)SampleRate;
-    public SoundClip(string name, float[] samples, int sampleRate) { Name = name; Samples = samples; SampleRate = sampleRate; }
-}
-
-/// <summary>
-/// The audio source of a sound template: plays its clip from the start (a play while playing restarts it).
-/// Playing reaches the engine's audio output through <see cref="Output"/>.
-/// </summary>
-public sealed class SoundEmitter : Behaviour
-{
-    public SoundClip Clip;
-    public float Volume = 1f;
-    public int PlayCount { get; private set; }
-    public double StartedAt { get; private set; } = double.NegativeInfinity;
-    public bool IsPlaying => Clip != null && GameEngine.HasCurrent && Engine.Time.Time - StartedAt < Clip.Length;
-
-    /// <summary>Starts a clip on the engine's audio output (set by the audio bridge; none plays nothing).</summary>
-    public static Action<SoundEmitter> Output;
-
-    public void Play()
-    {
-        PlayCount++;
-        StartedAt = Engine.Time.Time;
-        Output?.Invoke(this);
-    }
-}
-
 /// <summary>
 /// Plays one-shot sounds by kind, on the one shared source object of that kind (a new play restarts it) or on a
 /// pooled copy that goes back to the pool after its clip (on the game clock, so pausing holds it).
 /// </summary>
 public sealed class AudioMgr
 {
+    public const string MixerPath = "MainMixed";
     public readonly GameMgr gameMgr;
-    public Dictionary<SoundType, SoundEmitter> dictAudiosource;
-    public object mainMixed;
+    public Dictionary<SoundType, AudioSource> dictAudiosource;
+    /// <summary>The mixer "MainMixed"; null when the resource is missing or of another kind.</summary>
+    public AudioMixer mainMixed;
     public readonly string IDMixer_music = "MusicVolume";
     public readonly string IDMixer_sound = "SoundVolume";
     public readonly List<string> musicHomes = new();
     public readonly List<string> musicGameplays = new();
     readonly Dictionary<SoundType, SceneTemplate> templates = new();
-    /// <summary>Audio is paused while the time scale is 0.</summary>
-    public bool IsPaused { get; private set; }
 
     public AudioMgr(GameMgr owner)
     {
         gameMgr = owner;
-        GameUtils.AudioPauseRequested += paused => IsPaused = paused;
-        mainMixed = GameResources.Load<object>("MainMixed");
+        mainMixed = GameResources.LoadOptional<object>(MixerPath) as AudioMixer;
         LoadAllSounds();
     }
 
     public void LoadAllSounds()
     {
-        dictAudiosource = new Dictionary<SoundType, SoundEmitter>();
+        dictAudiosource = new Dictionary<SoundType, AudioSource>();
         foreach (var (type, _) in AudioConst.dictAudioPaths) CreateShared(type);
     }
 
     void CreateShared(SoundType type)
     {
         var template = GameResources.Load<SceneTemplate>(AudioConst.PathOf(type));
-        if (template == null) { Log.Warn($"sound template for {type} is missing"); return; }
+        if (template == null) return;
         templates[type] = template;
         var o = GameEngine.Current.Instantiate(template.Build);
         o.SetActive(false);
-        var source = o.GetComponent<SoundEmitter>();
-        if (source == null) { Log.Warn($"sound template for {type} has no sound source"); return; }
+        var source = o.GetComponent<AudioSource>();
+        if (source == null) { Log.Warn($"sound template for {type} has no audio source"); return; }
         dictAudiosource[type] = source;
     }
 
+    /// <summary>Plays a sound on its shared source (restarting it) or on a pooled copy returned after the clip.</summary>
     public void PlaySound(SoundType type, bool useShared)
     {
         if (!dictAudiosource.ContainsKey(type)) CreateShared(type);
@@ -116,10 +83,10 @@ public sealed class AudioMgr
             shared.Play();
             return;
         }
-        // The copy is made from the sound's template (a fresh source with the same clip and settings).
+        // The copy comes from the sound's template: a source with the same clip and settings as the shared one.
         var copy = ObjectPool.Spawn(templates[type], System.Numerics.Vector2.Zero, 0);
-        copy.GetComponent<SoundEmitter>()?.Play();
+        copy.GetComponent<AudioSource>()?.Play();
         float length = shared.Clip?.Length ?? 0;
-        copy.Scene.Engine.Scheduler.AfterGameSeconds(length, () => ObjectPool.Despawn(copy));
+        Tween.DelayedCall(length, () => ObjectPool.Despawn(copy));
     }
 }

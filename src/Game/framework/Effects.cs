@@ -11,24 +11,19 @@ namespace TovanFramework
         public float timeDelay;
         public bool ignoreTimescale;
         public float probalityNoDespawn = -1;
-        public Routine tweenDelay;
+        public Tween tweenDelay;
 
         protected override void OnActivated()
         {
             base.OnActivated();
-            tweenDelay = StartRoutine(Delay());
-        }
-
-        IEnumerator Delay()
-        {
-            yield return ignoreTimescale ? Wait.ForRealSeconds(timeDelay) : Wait.ForSeconds(timeDelay);
-            ObjectPool.Despawn(SceneObject);
+            tweenDelay?.Kill();
+            tweenDelay = Tween.DelayedCall(timeDelay, () => ObjectPool.Despawn(SceneObject), ignoreTimescale).SetTarget(this);
         }
 
         protected override void OnDeactivated()
         {
             base.OnDeactivated();
-            if (tweenDelay != null) StopRoutine(tweenDelay);
+            tweenDelay?.Kill();
             tweenDelay = null;
         }
     }
@@ -68,18 +63,15 @@ namespace TovanFramework
         public float maxSpeed;
         /// <summary>Seconds of game time the particle lives (the start lifetime of its particle look).</summary>
         public float lifetime = 1f;
-        Vector2 target;
-        float speed;
-        bool moving;
         static readonly Random random = new();
 
         protected override void OnActivated()
         {
             base.OnActivated();
             StartRoutine(Expire());
-            target = Transform.Position + Transform.Right * 10f;
-            speed = minSpeed + (float)random.NextDouble() * (maxSpeed - minSpeed);
-            moving = true;
+            var target = Transform.Position + Transform.Right * 10f;
+            float speed = minSpeed + (float)random.NextDouble() * (maxSpeed - minSpeed);
+            if (speed > 0) Transform.TweenMove(target, speed).SetSpeedBased().SetEase(Ease.Linear);
         }
 
         IEnumerator Expire()
@@ -88,21 +80,11 @@ namespace TovanFramework
             ObjectPool.Despawn(SceneObject);
         }
 
-        protected override void Tick()
-        {
-            if (!moving) return;
-            var p = Transform.Position;
-            var d = target - p;
-            float step = speed * Time.DeltaTime;
-            if (d.Length() <= step) { Transform.Position = target; moving = false; }
-            else Transform.Position = p + Vector2.Normalize(d) * step;
-        }
-
         protected override void OnDeactivated()
         {
             base.OnDeactivated();
             StopAllRoutines();
-            moving = false;
+            Tween.Kill(Transform);
         }
     }
 

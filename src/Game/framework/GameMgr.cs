@@ -11,7 +11,7 @@ namespace TovanFramework;
 public sealed class GameServices
 {
     /// <summary>Network reachability (a setting; reachable by default).</summary>
-    public Func<bool> IsNetworkReachable = () => true;
+    public Func<bool> IsNetworkReachable = () => Platform.IsNetworkReachable;
     public IPrefsStore Prefs;
     public MediationSdk AdsSdk;
     public RemoteConfigService RemoteConfig;
@@ -69,7 +69,7 @@ public sealed class GameMgr : Behaviour
         base.Initialize();
         instance = this;
         services ??= new GameServices();
-        PrefsData.Store = services.Prefs ??= new JsonPrefsStore();
+        PrefsData.Store = services.Prefs ??= new EnginePrefsStore(Engine.Prefs);
         TimeMarks.Reset();
 
         generalVariables = new GeneralVariables(this);
@@ -246,13 +246,13 @@ public sealed class GameMgr : Behaviour
     }
 
     /// <summary>Loads a resource asynchronously and calls back with the finished request.</summary>
-    public void LoadObjectAsync(string path, Action<ResourceLoad> callbackLoadDone)
+    public void LoadObjectAsync(string path, Action<ResourceRequest> callbackLoadDone)
     {
         var request = GameResources.LoadAsync(path);
         StartRoutine(WaitLoad(request, callbackLoadDone));
     }
 
-    static IEnumerator WaitLoad(ResourceLoad request, Action<ResourceLoad> done)
+    static IEnumerator WaitLoad(ResourceRequest request, Action<ResourceRequest> done)
     {
         while (!request.IsDone) yield return null;
         done?.Invoke(request);

@@ -10,9 +10,6 @@ public static class GameUtils
     /// <summary>Marks a sprite path as "atlas,spriteName".</summary>
     public const string AtlasMarker = "@atlas:";
 
-    /// <summary>Told when audio must pause (time scale 0) or resume; the audio manager listens.</summary>
-    public static event Action<bool> AudioPauseRequested;
-
     // ---- time, physics, input ----
 
     /// <summary>
@@ -21,8 +18,9 @@ public static class GameUtils
     /// </summary>
     public static void SetTimeScale(float scale)
     {
-        Time.TimeScale = scale;
-        AudioPauseRequested?.Invoke(scale == 0);
+        var engine = GameEngine.Current;
+        engine.Time.TimeScale = scale;
+        engine.Audio.Paused = scale == 0;
     }
 
     // ---- angles and grids ----
@@ -50,6 +48,12 @@ public static class GameUtils
         int turns = (int)angle / 360; // integer quotient of the truncated angle, towards zero
         return angle - 360f * turns;
     }
+
+    /// <summary>Whether the first touch is not over an interface element.</summary>
+    public static bool IsFirstTouchOffUI() => IsTouchOffUI(0);
+
+    /// <summary>Whether the touch of that index is not over an interface element.</summary>
+    public static bool IsTouchOffUI(int touchIndex) => !GameEngine.Current.UI.IsPointerOverUI(touchIndex);
 
     public static bool IsInsideGrid(int x, int y, int width, int height) => x >= 0 && x < width && y >= 0 && y < height;
 

@@ -105,9 +105,26 @@ public static class FileHelper
     public static string DataPath(string relative) => DataFolder.Root.Replace('\\', '/').TrimEnd('/') + "/" + relative;
 }
 
+/// <summary>Interface rectangle helpers that keep every component passed as NaN.</summary>
+public static class UIRectHelper
+{
+    /// <summary>The anchored position (z has no meaning on the flat canvases).</summary>
+    public static void SetAnchoredPosition(RectTransform rect, float x, float y, float z = float.NaN)
+        => rect.AnchoredPosition = rect.AnchoredPosition.With(x, y);
+
+    public static void SetSizeDelta(RectTransform rect, float x, float y) => rect.SizeDelta = rect.SizeDelta.With(x, y);
+}
+
 /// <summary>Component helpers on scene objects.</summary>
 public static class SceneObjectExtensions
 {
+    /// <summary>Appends an entry for the pointer event to the object's event trigger (added when missing).</summary>
+    public static void AddTriggerAction(this SceneObject o, PointerEventType type, Action action)
+    {
+        var trigger = o.GetComponent<EventTrigger>() ?? o.AddComponent<EventTrigger>();
+        trigger.AddListener(type, action);
+    }
+
     /// <summary>Destroys the object's own component of the type, when it has one.</summary>
     public static void DestroyComponent<T>(this SceneObject o) where T : Component
     {

@@ -23,13 +23,13 @@ public partial class PopupText : BaseUI
 {
     public string Content { get; private set; }
 
+    /// <summary>Shows the text in the toast's label (its first text widget).</summary>
     public void SetContent(string text)
     {
         Content = text;
-        ContentChanged(text);
+        var label = SceneObject.GetComponentInChildren<Text>(true);
+        if (label != null) label.Content = text;
     }
-
-    partial void ContentChanged(string text);
 }
 
 /// <summary>
@@ -40,7 +40,7 @@ public sealed class PopupMgr
 {
     public static readonly IReadOnlyDictionary<CanvasType, string> CanvasNames =
         Enum.GetValues<CanvasType>().ToDictionary(c => c, c => c.ToString());
-    public const string LoadingParentName = "CanvasLoading";
+    public const string LoadingParentName = "CanvasPopupGeneral";
     public const string LoadingObjectName = "ObjectLoading";
     public const string PopupTextPath = "UI/PopupText";
 
@@ -51,8 +51,8 @@ public sealed class PopupMgr
     public readonly Dictionary<string, SceneObject> dictPopupTexts = new();
     public readonly Dictionary<UIType, UITemplateEntry> uiTemplates = new();
 
-    /// <summary>Left edge of the safe area in pixels (no cut-outs on the desktop).</summary>
-    public Func<float> SafeAreaLeft = () => 0f;
+    /// <summary>Left edge of the safe area in pixels (the interface toolkit's safe area).</summary>
+    public Func<float> SafeAreaLeft;
     /// <summary>The left offset of the last shown screen, in reference units.</summary>
     public float LastLeftOffset { get; private set; }
 
@@ -66,6 +66,7 @@ public sealed class PopupMgr
     public PopupMgr(GameMgr owner)
     {
         gameMgr = owner;
+        SafeAreaLeft = () => owner.Engine.UI.SafeArea.X;
         trCanvasHome = FindCanvas(CanvasType.CanvasMainHome);
         trCanvasPopupHome = FindCanvas(CanvasType.CanvasPopupHome);
         trCanvasGameplay = FindCanvas(CanvasType.CanvasGameplay);
@@ -108,7 +109,6 @@ public sealed class PopupMgr
         screen.Transform.SetParent(parent, false);
         if (IsPopupCanvas(canvas)) screen.Transform.SetAsLastSibling();
         screen.Transform.LocalScale = Vector2.One;
-        screen.Transform.LocalPosition = Vector2.Zero;
         // Only the left edge of the safe area is applied (a right-side cut-out is not compensated).
         int screenWidth = Math.Max(1, gameMgr.Engine.ScreenWidth);
         LastLeftOffset = SafeAreaLeft() / screenWidth * GameConst.OriginScreenResolution.X;
@@ -119,11 +119,15 @@ public sealed class PopupMgr
         return screen;
     }
 
-    /// <summary>Stretches a screen over its canvas with the given left offset (interface rectangles, when present).</summary>
-    static void ApplyLayout(SceneObject screen, float leftOffset) => ScreenLayout?.Invoke(screen, leftOffset);
-
-    /// <summary>Set by the interface toolkit's bridge: applies offsets to a screen's rectangle.</summary>
-    public static Action<SceneObject, float> ScreenLayout;
+    /// <summary>Anchored position zero, lower-left offset (left, 0) and upper-right offset (0, 0).</summary>
+    static void ApplyLayout(SceneObject screen, float leftOffset)
+    {
+        var rect = screen.GetComponent<RectTransform>();
+        if (rect == null) return;
+        rect.AnchoredPosition = Vector2.Zero;
+        rect.OffsetMin = new Vector2(leftOffset, 0);
+        rect.OffsetMax = Vector2.Zero;
+    }
 
     /// <summary>Hides the most recently shown instance of the type that is still shown. A type never shown is ignored.</summary>
     public void HideUI(UIType type)
@@ -156,7 +160,6 @@ public sealed class PopupMgr
         dictPopupTexts[text] = toast;
         toast.Transform.SetParent(CanvasOf(canvas), false);
         toast.Transform.LocalScale = Vector2.One;
-        toast.Transform.LocalPosition = Vector2.Zero;
         ApplyLayout(toast, 0);
         toast.GetComponent<PopupText>()?.SetContent(text);
         int serial = ++toastSerial;

@@ -1,6 +1,4 @@
 using System.Globalization;
-using System.Text.Json;
-using System.Text.Json.Nodes;
 using Brumwick.Engine;
 using TovanFramework;
 
@@ -20,90 +18,20 @@ public interface IPrefsStore
     void Save();
 }
 
-/// <summary>
-/// The preferences file "prefs.json" in the data folder: one JSON object of key → number or text; integers are
-/// written without a point, floats with one. A damaged file is reported with its line and left untouched (the
-/// game starts from defaults) until the next save replaces it. Saves are atomic.
-/// </summary>
-public sealed class JsonPrefsStore : IPrefsStore
+/// <summary>The engine's stored preferences (the data folder's prefs.json, saved atomically).</summary>
+public sealed class EnginePrefsStore : IPrefsStore
 {
-    readonly string path;
-    readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
-
-    public JsonPrefsStore(string path = null)
-    {
-        this.path = path ?? FileHelper.DataPath("prefs.json");
-        Load();
-    }
-
-    public string FilePath => path;
-
-    void Load()
-    {
-        if (!File.Exists(path)) return;
-        string text;
-        try { text = File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"preferences file {path} could not be read ({e.Message}); starting from defaults");
-            return;
-        }
-        try
-        {
-            var root = JsonNode.Parse(text) as JsonObject ?? throw new JsonException("the file does not hold one object");
-            foreach (var (key, node) in root)
-            {
-                if (node is not JsonValue v) { Log.Warn($"preferences file {path}: key \"{key}\" holds no plain value; skipped"); continue; }
-                if (v.TryGetValue(out string s)) values[key] = s;
-                else if (v.GetValueKind() == JsonValueKind.Number)
-                {
-                    string raw = v.ToJsonString();
-                    if (!raw.Contains('.') && !raw.Contains('e') && !raw.Contains('E') && int.TryParse(raw, NumberStyles.Integer, CultureInfo.InvariantCulture, out int i))
-                        values[key] = i;
-                    else values[key] = float.Parse(raw, NumberStyles.Float, CultureInfo.InvariantCulture);
-                }
-                else Log.Warn($"preferences file {path}: key \"{key}\" holds neither a number nor a text; skipped");
-            }
-        }
-        catch (JsonException e)
-        {
-            values.Clear();
-            Log.Error($"preferences file {path} is damaged at line {(e.LineNumber ?? 0) + 1}: {e.Message}; starting from defaults, the file is kept until the next save");
-        }
-    }
-
-    public bool HasKey(string key) => values.ContainsKey(key);
-    public int GetInt(string key, int fallback = 0) => values.TryGetValue(key, out var v) && v is int i ? i : fallback;
-    public float GetFloat(string key, float fallback = 0) => values.TryGetValue(key, out var v) ? v switch { float f => f, int i => i, _ => fallback } : fallback;
-    public string GetString(string key, string fallback = "") => values.TryGetValue(key, out var v) && v is string s ? s : fallback;
-    public void SetInt(string key, int value) => values[key] = value;
-    public void SetFloat(string key, float value) => values[key] = value;
-    public void SetString(string key, string value) => values[key] = value ?? "";
-    public void DeleteKey(string key) => values.Remove(key);
-
-    public void Save()
-    {
-        var root = new JsonObject();
-        foreach (var (k, v) in values.OrderBy(p => p.Key, StringComparer.Ordinal))
-            root[k] = v switch
-            {
-                int i => JsonValue.Create(i),
-                float f => JsonNode.Parse(FloatText(f)),
-                _ => JsonValue.Create((string)v),
-            };
-        try { FileHelper.WriteText(path.Replace('\\', '/'), root.ToJsonString(new JsonSerializerOptions { WriteIndented = true })); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"preferences could not be saved to {path}: {e.Message}");
-        }
-    }
-
-    static string FloatText(float f)
-    {
-        if (!float.IsFinite(f)) f = 0;
-        string s = f.ToString("R", CultureInfo.InvariantCulture);
-        return s.Contains('.') || s.Contains('E') ? s : s + ".0";
-    }
+    readonly Preferences prefs;
+    public EnginePrefsStore(Preferences prefs) { this.prefs = prefs ?? throw new ArgumentNullException(nameof(prefs)); }
+    public bool HasKey(string key) => prefs.HasKey(key);
+    public int GetInt(string key, int fallback = 0) => prefs.GetInt(key, fallback);
+    public float GetFloat(string key, float fallback = 0) => prefs.GetFloat(key, fallback);
+    public string GetString(string key, string fallback = "") => prefs.GetString(key, fallback);
+    public void SetInt(string key, int value) => prefs.SetInt(key, value);
+    public void SetFloat(string key, float value) => prefs.SetFloat(key, value);
+    public void SetString(string key, string value) => prefs.SetString(key, value);
+    public void DeleteKey(string key) => prefs.DeleteKey(key);
+    public void Save() => prefs.Save();
 }
 
 /// <summary>An in-memory store (tests and runs without a data folder).</summary>

@@ -1,3 +1,4 @@
+#pragma warning disable CS0649 // record fields are filled by the reader through reflection
 using Brumwick;
 
 namespace Brumwick.Tests.Framework;

@@ -6,7 +6,11 @@ namespace Brumwick.Tests.Framework;
 
 public class GameDataTests
 {
-    static GameDataMgr Shipped() => new(null, GameUtils.LoadTextResource, () => "");
+    static GameDataMgr Shipped()
+    {
+        using var e = new EngineFixture();
+        return new GameDataMgr(null, GameUtils.LoadTextResource, () => "");
+    }
 
     [Fact]
     public void The_item_table_holds_every_item_kind_once()

@@ -7,7 +7,7 @@ namespace Brumwick.Tests.Framework;
 
 public class PoolAndTemplateTests
 {
-    static SceneTemplate Spark() => new("spark", () => new SceneObject("spark"));
+    static SceneTemplate Spark() => SceneTemplate.Of("spark", () => new SceneObject("spark"));
 
     [Fact]
     public void Pooled_instances_are_numbered_and_a_returned_one_is_reused_at_the_new_pose()

@@ -51,28 +51,18 @@ public class PrefsTests
     }
 
     [Fact]
-    public void The_preferences_file_round_trips_and_survives_damage()
+    public void Preferences_keep_their_kinds_in_the_data_folder_file_across_runs()
     {
         using var e = new EngineFixture();
-        string path = Path.Combine(e.DataDir, "prefs.json");
-        var store = new JsonPrefsStore(path);
-        store.SetInt("sessionPlay", 3);
-        store.SetFloat("totalTimePlay", 2f);
-        store.SetString("rated", "True");
-        store.Save();
-        var again = new JsonPrefsStore(path);
-        Assert.Equal(3, again.GetInt("sessionPlay"));
-        Assert.Equal(2f, again.GetFloat("totalTimePlay"));
-        Assert.Equal(0, again.GetInt("totalTimePlay")); // a float is not an integer
-        Assert.Equal("True", again.GetString("rated"));
-
-        File.WriteAllText(path, "{\n  \"sessionPlay\": 3,\n  \"rated\": tru\n}");
-        var damaged = new JsonPrefsStore(path);
-        Assert.False(damaged.HasKey("sessionPlay"));
-        Assert.Contains(e.Logs, l => l.Contains(path) && l.Contains("line 3"));
-        Assert.Contains("tru", File.ReadAllText(path)); // kept until the next save
-        damaged.SetInt("sessionPlay", 1);
-        damaged.Save();
-        Assert.Equal(1, new JsonPrefsStore(path).GetInt("sessionPlay"));
+        PrefsData.Store = new EnginePrefsStore(e.Engine.Prefs);
+        PrefsData.Add(PrefKey.SessionPlay, 1);
+        PrefsData.SetTotalPlayTime(12.5f);
+        PrefsData.SetRated(true);
+        PrefsData.MarkItemSeen(ObjectId.Knife);
+        var reread = new Preferences(e.Engine.Prefs.FilePath);
+        Assert.Equal(1, reread.GetInt("sessionPlay"));
+        Assert.Equal(12.5f, reread.GetFloat("totalTimePlay"));
+        Assert.Equal("True", reread.GetString("rated"));
+        Assert.Equal("False", reread.GetString("newitem_Knife"));
     }
 }

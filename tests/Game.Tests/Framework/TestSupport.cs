@@ -61,6 +61,7 @@ public sealed class EngineFixture : IDisposable
         Log.Written += listener;
         Log.ToConsole = false;
         ProjectLayers.Apply(Host.Engine);
+        FrameworkContent.RegisterAll(Host.Engine);
     }
 
     public void Dispose()

@@ -38,16 +38,9 @@ public class UtilityTests
     public void Time_scale_sets_the_physics_step_and_pauses_audio_only_at_zero(float scale, float step)
     {
         using var e = new EngineFixture();
-        bool? paused = null;
-        Action<bool> l = p => paused = p;
-        GameUtils.AudioPauseRequested += l;
-        try
-        {
-            GameUtils.SetTimeScale(scale);
-            Assert.Equal(step, Time.FixedDeltaTime, 6);
-            Assert.Equal(scale == 0, paused);
-        }
-        finally { GameUtils.AudioPauseRequested -= l; }
+        GameUtils.SetTimeScale(scale);
+        Assert.Equal(step, Time.FixedDeltaTime, 6);
+        Assert.Equal(scale == 0, e.Engine.Audio.Paused);
     }
 
     [Fact]
@@ -92,7 +85,7 @@ public class UtilityTests
     [Fact]
     public void Sprites_load_by_path_and_from_a_sheet()
     {
-        FrameworkContent.RegisterAll();
+        using var e = new EngineFixture();
         Assert.Null(GameUtils.LoadSprite(""));
         var red = GameUtils.LoadSprite(GameUtils.AtlasMarker + "UI/flags,flags_red");
         Assert.Equal("flags_red", red.Name);
