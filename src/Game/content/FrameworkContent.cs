@@ -42,6 +42,12 @@ public static class FrameworkContent
                 rect.AnchorMin = Vector2.Zero;
                 rect.AnchorMax = Vector2.One;
                 rect.SceneObject.AddComponent<PlainScreen>();
+                var label = RectTransform.Create("txt_Name", rect.Transform);
+                label.AnchorMin = label.AnchorMax = new Vector2(0.5f, 1f);
+                label.Pivot = new Vector2(0.5f, 1f);
+                label.SizeDelta = new Vector2(800, 50);
+                label.AnchoredPosition = new Vector2(0, -20);
+                label.SceneObject.AddComponent(new Text { Content = name, FontSize = 30, Alignment = TextAnchor.MiddleCenter, Color = Color.White });
                 return rect.SceneObject;
             });
         }
@@ -143,6 +149,14 @@ public static class FirstScene
         var gameplay = new SceneObject("Gameplay", engine.Scene);
         gameplay.SetActive(false);
         gameplay.AddComponent<GameplayMgr>();
+
+        // In the window the advertising stand-in shows its cards; headless they close on the next frame.
+        services ??= new GameServices();
+        if (engine.Graphics != null && engine.Graphics is not NullGraphics)
+        {
+            services.AdsSdk ??= new MediationSdk();
+            services.AdsSdk.Presenter ??= new AdCardPresenter(engine);
+        }
 
         return engine.Instantiate(() =>
         {

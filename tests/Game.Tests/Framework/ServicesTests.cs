@@ -224,3 +224,39 @@ public class AnalyticsTests
         AnalyticsMgr.Events = null;
     }
 }
+
+public class AdCardTests
+{
+    [Fact]
+    public void The_in_window_card_closes_with_its_button_and_the_next_ad_loads()
+    {
+        using var f = new GameFixture(configure: s => s.AdsSdk.Presenter = null, start: false);
+        var presenter = new AdCardPresenter(f.Host.Engine) { AutoCloseSeconds = 100 };
+        f.Sdk.Presenter = presenter;
+        var mgr = FirstScene.Build(f.Host.Engine, f.Services);
+        f.Host.Step(2); // loading ends and the app-open card is shown
+        Assert.NotNull(presenter.OpenCard);
+        Assert.False(mgr.adsMgr.IsAdReady(AdNetwork.Mediation, AdFormat.OpenApp, AdPlacement.General));
+        f.Host.Step(30);
+        Assert.NotNull(presenter.OpenCard); // stays until closed
+        var close = TransformUtils.FindDeep(presenter.OpenCard.Transform, "bt_Close").SceneObject.GetComponent<Button>();
+        close.Press();
+        Assert.Null(presenter.OpenCard);
+        Assert.True(mgr.adsMgr.IsAdReady(AdNetwork.Mediation, AdFormat.OpenApp, AdPlacement.General));
+        f.Sdk.ShowBanner("b");
+        Assert.NotNull(TransformUtils.FindDeep(f.Host.Engine.UI.GetCanvasTransform(CanvasRole.PopupGeneral), AdCardPresenter.BannerName));
+    }
+
+    [Fact]
+    public void A_card_left_open_closes_by_itself()
+    {
+        using var f = new GameFixture(start: false);
+        var presenter = new AdCardPresenter(f.Host.Engine) { AutoCloseSeconds = 1 };
+        f.Sdk.Presenter = presenter;
+        FirstScene.Build(f.Host.Engine, f.Services);
+        f.Host.Step(2);
+        Assert.NotNull(presenter.OpenCard);
+        f.Host.RunSeconds(1.1);
+        Assert.Null(presenter.OpenCard);
+    }
+}
