@@ -10,9 +10,12 @@ namespace TovanFramework;
 /// </summary>
 public abstract class BaseUI : Behaviour
 {
+    public RectTransform rectContent;
     public float heightPopup;
     public float roofAnchorPosY;
     public float canvasHeight = 2500;
+    public RectTransform rectHeader;
+    public RectTransform rectFooter;
     public System.Numerics.Vector2 def_AnchorPos_Footer;
 
     protected override void Initialize()

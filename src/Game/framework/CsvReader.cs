@@ -17,7 +17,10 @@ public sealed class CsvFormatException : Exception
 public static class CsvReader
 {
     /// <summary>Splits a table text into rows of cells (see the class notes on quoting).</summary>
-    public static List<string[]> ParseRows(string text, char separator = ',')
+    public static List<string[]> ParseRows(string text, char separator = ',') => ParseRows(text, separator, null);
+
+    /// <summary>As <see cref="ParseRows(string, char)"/>, also giving the line (from 1) on which each row starts.</summary>
+    public static List<string[]> ParseRows(string text, char separator, List<int> rowLines)
     {
         var rows = new List<string[]>();
         if (string.IsNullOrEmpty(text)) return rows;
@@ -25,16 +28,21 @@ public static class CsvReader
         var row = new List<string>();
         bool inQuotes = false;
         int n = text.Length;
+        int line = 1, rowLine = 1;
+        bool rowStarted = false;
         for (int i = 0; i < n; i++)
         {
             char c = text[i];
+            if (c == '\n' || (c == '\r' && (i + 1 >= n || text[i + 1] != '\n'))) line++;
+            if (!rowStarted && c != '\r' && c != '\n') { rowStarted = true; rowLine = line; }
             if (!inQuotes)
             {
                 if (c == '\r' || c == '\n')
                 {
                     if (cell.Length > 0) row.Add(cell.ToString());
-                    if (row.Count > 0) rows.Add(row.ToArray());
+                    if (row.Count > 0) { rows.Add(row.ToArray()); rowLines?.Add(rowLine); }
                     row.Clear(); cell.Clear();
+                    rowStarted = false;
                 }
                 else if (c == separator) { row.Add(cell.ToString()); cell.Clear(); }
                 else if (c == '"') inQuotes = true;
@@ -54,19 +62,27 @@ public static class CsvReader
             else cell.Append(c);
         }
         if (cell.Length > 0) row.Add(cell.ToString());
-        if (row.Count > 0) rows.Add(row.ToArray());
+        if (row.Count > 0) { rows.Add(row.ToArray()); rowLines?.Add(rowLine); }
         return rows;
     }
 
     /// <summary>Reads a whole table (separator ",") into records of <typeparamref name="T"/>.</summary>
-    public static T[] ReadTable<T>(string text) where T : new() => ToRecords<T>(ParseRows(text, ','));
+    public static T[] ReadTable<T>(string text) where T : new()
+    {
+        var lines = new List<int>();
+        var rows = ParseRows(text, ',', lines);
+        return ToRecords<T>(rows, lines);
+    }
 
     public static DataWeapon[] ReadItemTable(string text) => ReadTable<DataWeapon>(text);
     public static DataCharacterPart[] ReadBodyPartTable(string text) => ReadTable<DataCharacterPart>(text);
     public static DataAction[] ReadActionTable(string text) => ReadTable<DataAction>(text);
 
     /// <summary>One record per row after the header, fields matched to header names exactly or by folded name.</summary>
-    public static T[] ToRecords<T>(List<string[]> rows) where T : new()
+    public static T[] ToRecords<T>(List<string[]> rows) where T : new() => ToRecords<T>(rows, null);
+
+    /// <summary>As <see cref="ToRecords{T}(List{string[]})"/>; errors name the line of the row (from <paramref name="rowLines"/>).</summary>
+    public static T[] ToRecords<T>(List<string[]> rows, List<int> rowLines) where T : new()
     {
         if (rows == null || rows.Count == 0) throw new CsvFormatException("the table has no header row");
         var header = BuildHeaderMap(rows[0]);
@@ -80,7 +96,11 @@ public static class CsvReader
             {
                 if (!header.TryGetValue(f.Name, out int col) || col >= row.Length) continue;
                 try { SetField(record, f, row[col]); }
-                catch (CsvFormatException e) { throw new CsvFormatException($"row {r + 1}, column \"{rows[0][col]}\": {e.Message}", e); }
+                catch (CsvFormatException e)
+                {
+                    string where = rowLines != null ? $"line {rowLines[r]}" : $"row {r + 1}";
+                    throw new CsvFormatException($"{where}, column \"{rows[0][col]}\": {e.Message}", e);
+                }
             }
             result[r - 1] = (T)record;
         }

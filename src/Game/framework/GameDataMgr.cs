@@ -47,8 +47,8 @@ public sealed class GameDataMgr
         // One loader per run fills the shared lists; a new loader (a new run in the same process) starts them afresh.
         GameConst.itemsLiving.Clear();
         GameConst.humansId.Clear();
-        dataWeapons = ReadTable(ItemTablePath, CsvReader.ReadItemTable, CheckItems);
-        dataActions = ReadTable(ActionTablePath, CsvReader.ReadActionTable, CheckActions);
+        dataWeapons = ReadTable<DataWeapon>(ItemTablePath, CheckItems);
+        dataActions = ReadTable<DataAction>(ActionTablePath, CheckActions);
 
         foreach (var row in dataWeapons)
         {
@@ -58,7 +58,7 @@ public sealed class GameDataMgr
             if (bool.TryParse(row.para3?.Trim(), out bool isHuman) && isHuman) GameConst.humansId.Add(row.id);
             if (!string.IsNullOrEmpty(row.para5))
             {
-                var parts = ReadTable(row.para5, CsvReader.ReadBodyPartTable, CheckParts);
+                var parts = ReadTable<DataCharacterPart>(row.para5, CheckParts);
                 if (parts.Length > 0) dictCsvDataChar[row.id] = parts;
             }
         }
@@ -86,14 +86,16 @@ public sealed class GameDataMgr
         Fill(CategoryItem.Mechanics, GameConst.actionMechanics, GameConst.miniActionMechanics);
     }
 
-    T[] ReadTable<T>(string path, Func<string, T[]> read, Func<T[], string> check)
+    T[] ReadTable<T>(string path, Func<T[], List<int>, string> check) where T : new()
     {
         string text = loadText(path);
         try
         {
             if (string.IsNullOrEmpty(text)) throw new CsvFormatException("the table is missing or empty");
-            var rows = read(text);
-            string fault = check(rows);
+            var lines = new List<int>();
+            var rows = CsvReader.ToRecords<T>(CsvReader.ParseRows(text, ',', lines), lines);
+            lines.RemoveAt(0); // the header's
+            string fault = check(rows, lines);
             if (fault != null) throw new CsvFormatException(fault);
             return rows;
         }
@@ -105,31 +107,31 @@ public sealed class GameDataMgr
         }
     }
 
-    static string CheckItems(DataWeapon[] rows)
+    static string CheckItems(DataWeapon[] rows, List<int> lines)
     {
         var seen = new HashSet<ObjectId>();
         for (int i = 0; i < rows.Length; i++)
         {
-            if (!seen.Add(rows[i].id)) return $"row {i + 2}: item {rows[i].id} appears twice";
+            if (!seen.Add(rows[i].id)) return $"line {lines[i]}: item {rows[i].id} appears twice";
             if (rows[i].groupType == CategoryItem.Living && !bool.TryParse(rows[i].para3?.Trim(), out _))
-                return $"row {i + 2}: para3 of the living item {rows[i].id} must be True or False";
+                return $"line {lines[i]}: para3 of the living item {rows[i].id} must be True or False";
         }
         return null;
     }
 
-    static string CheckActions(DataAction[] rows)
+    static string CheckActions(DataAction[] rows, List<int> lines)
     {
         var seen = new HashSet<ActionType>();
         for (int i = 0; i < rows.Length; i++)
-            if (!seen.Add(rows[i].actionId)) return $"row {i + 2}: action {rows[i].actionId} appears twice";
+            if (!seen.Add(rows[i].actionId)) return $"line {lines[i]}: action {rows[i].actionId} appears twice";
         return null;
     }
 
-    static string CheckParts(DataCharacterPart[] rows)
+    static string CheckParts(DataCharacterPart[] rows, List<int> lines)
     {
         var seen = new HashSet<BodyType>();
         for (int i = 0; i < rows.Length; i++)
-            if (!seen.Add(rows[i].bodyType)) return $"row {i + 2}: body part {rows[i].bodyType} appears twice";
+            if (!seen.Add(rows[i].bodyType)) return $"line {lines[i]}: body part {rows[i].bodyType} appears twice";
         return null;
     }
 

@@ -113,6 +113,9 @@ public static class GameUtils
         return new Sprite(t, new RectInt(0, 0, t.Width, t.Height), pivot, Sprite.DefaultPixelsPerUnit, sprite.Name);
     }
 
+    /// <summary>A copy of a render target's pixels (render targets are CPU textures here).</summary>
+    public static Texture RenderTextureToTexture(Texture target) => target.Copy();
+
     /// <summary>The text resource at the path, or the empty text.</summary>
     public static string LoadTextResource(string path) => GameResources.LoadText(path);
 

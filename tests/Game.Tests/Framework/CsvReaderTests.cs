@@ -111,7 +111,7 @@ public class CsvReaderTests
     public void A_conversion_error_names_the_row_and_column()
     {
         var e = Assert.Throws<CsvFormatException>(() => CsvReader.ReadTable<Rec>("name,mass\na,1\nb,heavy\n"));
-        Assert.Contains("row 3", e.Message);
+        Assert.Contains("line 3", e.Message);
         Assert.Contains("mass", e.Message);
     }
 

@@ -118,9 +118,9 @@ public class GameDataTests
     }
 
     [Theory]
-    [InlineData("Pistol,a,1,0,FireArm,i,t,0,False\nPistol,b,1,0,FireArm,i,t,0,False\n", "row 3")]
-    [InlineData("Pistol,a,heavy,0,FireArm,i,t,0,False\n", "row 2")]
-    [InlineData("TomatoMan,a,1,0,Living,i,t,0,False,,,maybe,,\n", "row 2")]
+    [InlineData("Pistol,a,1,0,FireArm,i,t,0,False\n\nPistol,b,1,0,FireArm,i,t,0,False\n", "line 4")]
+    [InlineData("Knife,\"two\nlines\",1,0,Stabbing,i,t,0,False\nPistol,a,heavy,0,FireArm,i,t,0,False\n", "line 4")]
+    [InlineData("TomatoMan,a,1,0,Living,i,t,0,False,,,maybe,,\n", "line 2")]
     public void A_broken_table_is_logged_with_its_path_and_row_and_left_empty(string items, string where)
     {
         var logs = new List<string>();

@@ -204,3 +204,34 @@ public class HelperTests
         Assert.False(ProjectLayers.Collide("NoTriggerAll", "Ground"));
     }
 }
+
+public class InterfaceHelperTests
+{
+    [Fact]
+    public void Rectangle_setters_keep_NaN_components()
+    {
+        using var e = new EngineFixture();
+        var r = RectTransform.Create("r", e.Engine.UI.GetCanvasTransform(CanvasRole.MainHome));
+        r.AnchoredPosition = new Vector2(3, 4);
+        r.SizeDelta = new Vector2(50, 60);
+        UIRectHelper.SetAnchoredPosition(r, 10, float.NaN, float.NaN);
+        UIRectHelper.SetSizeDelta(r, float.NaN, 80);
+        Assert.Equal(new Vector2(10, 4), r.AnchoredPosition);
+        Assert.Equal(new Vector2(50, 80), r.SizeDelta);
+    }
+
+    [Fact]
+    public void Two_trigger_actions_for_one_event_both_run()
+    {
+        using var e = new EngineFixture();
+        var o = RectTransform.Create("button", e.Engine.UI.GetCanvasTransform(CanvasRole.MainHome)).SceneObject;
+        int runs = 0;
+        o.AddTriggerAction(PointerEventType.PressDown, () => runs++);
+        o.AddTriggerAction(PointerEventType.PressDown, () => runs += 10);
+        var trigger = o.GetComponent<EventTrigger>();
+        Assert.Equal(2, trigger.CountEntries(PointerEventType.PressDown));
+        trigger.OnPressDown(null);
+        Assert.Equal(11, runs);
+        Assert.Single(o.GetComponents<EventTrigger>());
+    }
+}
