@@ -231,3 +231,44 @@ public class ScenesAndScreensTests
         f.Host.RunSeconds(0.5);
     }
 }
+
+public class LoadingSceneTests
+{
+    [Fact]
+    public void The_loading_scene_waits_its_fixed_time_then_builds_the_target_scene()
+    {
+        using var e = new EngineFixture();
+        int built = 0, inScene = 0, outScene = 0;
+        LoadingMgr.Scenes["Main"] = _ => built++;
+        LoadingMgr.targetSceneName = "";
+        LoadingMgr.actionInScene = () => inScene++;
+        LoadingMgr.actionOutScene = () => outScene++;
+        try
+        {
+            var loader = e.Engine.Instantiate(() => { var o = new SceneObject("Loading"); o.AddComponent<LoadingMgr>(); return o; });
+            e.Host.Step();
+            Assert.Equal(LoadingMgr.DefaultSceneName, LoadingMgr.targetSceneName);
+            Assert.Equal(1, inScene);
+            e.Host.RunSeconds(0.5);
+            Assert.Equal(0, built);
+            e.Host.RunSeconds(0.2);
+            Assert.Equal(1, built);
+            Assert.True(loader.IsDestroyed);
+            Assert.Equal(1, outScene);
+        }
+        finally { LoadingMgr.Scenes.Remove("Main"); LoadingMgr.actionInScene = null; LoadingMgr.actionOutScene = null; LoadingMgr.targetSceneName = ""; }
+    }
+
+    [Fact]
+    public void A_failing_delayed_action_is_logged_and_the_game_goes_on()
+    {
+        using var f = new GameFixture();
+        f.Host.Step(2);
+        bool later = false;
+        f.Mgr.DelayAction(0.1f, () => throw new InvalidOperationException("boom"));
+        f.Mgr.DelayAction(0.2f, () => later = true);
+        f.Host.RunSeconds(0.3);
+        Assert.True(later);
+        Assert.Contains(f.Logs, l => l.Contains("delayed action") && l.Contains("boom"));
+    }
+}
