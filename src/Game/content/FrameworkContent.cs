@@ -134,7 +134,7 @@ public static class FirstScene
     public static GameMgr Build(GameEngine engine, GameServices services = null)
     {
         engine.MakeCurrent();
-        ProjectLayers.Apply(engine);
+        ProjectLayers.Apply(engine, (a, b) => engine.Physics.IgnoreLayerCollision(a, b));
         FrameworkContent.RegisterAll(engine);
 
         var cameraObject = new SceneObject("Main Camera", engine.Scene);

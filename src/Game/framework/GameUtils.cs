@@ -49,6 +49,28 @@ public static class GameUtils
         return angle - 360f * turns;
     }
 
+    /// <summary>
+    /// The total impulse of a collision: over its contacts, normal x normal impulse + (normal.y, -normal.x) x tangent
+    /// impulse; zero without contacts. Materials compare its length with their break thresholds.
+    /// </summary>
+    public static Vector2 GetCollisionImpulse(Collision collision)
+    {
+        Vector2 total = Vector2.Zero;
+        int n = collision.ContactCount;
+        for (int i = 0; i < n; i++)
+        {
+            var c = collision.GetContact(i);
+            total += c.Normal * c.NormalImpulse + new Vector2(c.Normal.Y, -c.Normal.X) * c.TangentImpulse;
+        }
+        return total;
+    }
+
+    /// <summary>Every active rigid body at or below the root (the root's own included) takes the body type.</summary>
+    public static void SetBodyTypeRecursive(Transform root, RigidbodyType type)
+    {
+        foreach (var body in root.SceneObject.GetComponentsInChildren<Rigidbody>()) body.BodyType = type;
+    }
+
     /// <summary>Whether the first touch is not over an interface element.</summary>
     public static bool IsFirstTouchOffUI() => IsTouchOffUI(0);
 
