@@ -45,10 +45,14 @@ public class GameDataTests
         Assert.Contains(ObjectId.TomatoMan, GameConst.humansId);
         Assert.Contains(ObjectId.AlienBug, GameConst.itemsLiving);
         Assert.DoesNotContain(ObjectId.AlienBug, GameConst.humansId);
-        // a human about 7 kg: the leg is upper leg + lower leg + foot of one side
-        Assert.InRange(data.GetTotalMass(ObjectId.TomatoMan), 4f, 8f);
-        Assert.Equal(0.6f + 0.45f + 0.25f, data.GetLegMass(ObjectId.TomatoMan), 3);
-        Assert.Equal(0.35f + 0.15f, data.GetArmMass(ObjectId.TomatoMan), 3);
+        // a meat human of about 38 kg over its 14 parts (the 9 rows sum to less: paired parts share a row);
+        // the leg is the upper leg, lower leg and foot of one side
+        Assert.InRange(data.GetTotalMass(ObjectId.TomatoMan), 20f, 40f);
+        Assert.InRange(data.GetItemData(ObjectId.TomatoMan).mass, 30f, 50f);
+        Assert.Equal(4f + 2.2f + 0.8f, data.GetLegMass(ObjectId.TomatoMan), 3);
+        Assert.Equal(1.5f + 0.4f, data.GetArmMass(ObjectId.TomatoMan), 3);
+        // a meat torso part dies from an impact impulse above 80: a throw of a bit over 11 m/s does it
+        Assert.InRange(80f / data.GetBodyPartData(ObjectId.TomatoMan, BodyType.UpperBody).mass, 8f, 16f);
     }
 
     [Fact]
