@@ -44,6 +44,8 @@ public sealed class ParticleSystem : Component, IWorldDrawable
     ParticleCollisionEvent[] events = Array.Empty<ParticleCollisionEvent>();
     int eventCount;
     readonly List<SceneObject> hitObjects = new();
+    Vector2 lastEmitterPosition;
+    bool hasLastEmitterPosition;
 
     GameEngine Engine => SceneObject.Scene.Engine;
 
@@ -73,6 +75,7 @@ public sealed class ParticleSystem : Component, IWorldDrawable
         Engine.Effects.Particles.Remove(this);
         Engine.Render.Remove(this);
         playing = emitting = paused = false;
+        hasLastEmitterPosition = false;
         count = 0;
         eventCount = 0;
     }
@@ -120,6 +123,7 @@ public sealed class ParticleSystem : Component, IWorldDrawable
         if (paused) { paused = false; return; }
         if (playing && emitting) return;
         if (!playing) rng = new FastRandom(UseAutoRandomSeed ? NextAutoSeed() : RandomSeed);
+        if (!playing) hasLastEmitterPosition = false;
         playing = true;
         emitting = true;
         time = 0;
@@ -155,6 +159,11 @@ public sealed class ParticleSystem : Component, IWorldDrawable
         float d = (Main.UseUnscaledTime ? unscaledDt : dt) * Main.SimulationSpeed;
         if (!(d > 0)) return;
         var frame = EmitterFrame();
+        // World-space particles born during the frame start along the emitter's path, not all at its end.
+        var at = frame.LocalToWorld.Translation;
+        frame = new Frame(frame.LocalToWorld, frame.World, hasLastEmitterPosition ? (at - lastEmitterPosition) / d : Vector2.Zero);
+        lastEmitterPosition = at;
+        hasLastEmitterPosition = true;
         Simulate(d, frame);
         if (playing && emitting) EmitOver(d, frame);
         if (!emitting && count == 0) playing = false;
@@ -166,7 +175,9 @@ public sealed class ParticleSystem : Component, IWorldDrawable
     {
         public readonly Matrix3x2 LocalToWorld;
         public readonly bool World;
-        public Frame(Matrix3x2 m, bool world) { LocalToWorld = m; World = world; }
+        /// <summary>World velocity of the emitter over this update.</summary>
+        public readonly Vector2 Motion;
+        public Frame(Matrix3x2 m, bool world, Vector2 motion = default) { LocalToWorld = m; World = world; Motion = motion; }
     }
 
     Frame EmitterFrame() => new(Transform.WorldMatrix, Main.SimulationSpace == ParticleSimulationSpace.World);
@@ -354,7 +365,7 @@ public sealed class ParticleSystem : Component, IWorldDrawable
         p.StartColor = m.StartColor.Draw(ref rng);
         p.StartLifetime = life;
         p.RemainingLifetime = life - age;
-        if (age > 0) p.Position += p.Velocity * age;
+        if (age > 0) p.Position += (p.Velocity - (frame.World ? frame.Motion : Vector2.Zero)) * age;
     }
 
     /// <summary>A start point and unit direction in the system's local space.</summary>

@@ -157,6 +157,23 @@ public class ParticleSystemTests
         }
     }
 
+    [Fact]
+    public void A_moving_world_emitter_spreads_its_stream_along_its_path()
+    {
+        using var host = new HeadlessHost();
+        var ps = Quiet();
+        ps.Main.SimulationSpace = ParticleSimulationSpace.World;
+        ps.Main.Loop = true;
+        ps.Emission.RateOverTime = 900; // ten a frame
+        ps.Play();
+        host.Step();
+        for (int i = 1; i <= 10; i++) { ps.Transform.Position = new Vector2(i * 0.1f, 0); host.Step(); }
+        var xs = ps.Particles.ToArray().Select(p => p.Position.X).OrderBy(x => x).ToArray();
+        Assert.True(xs.Length >= 100);
+        var widestGap = xs.Zip(xs.Skip(1), (a, b) => b - a).Max();
+        Assert.True(widestGap < 0.02f, $"gap of {widestGap} between particles");
+    }
+
     [Theory]
     [InlineData(ParticleShapeType.Cone, 0f, 1f)]
     [InlineData(ParticleShapeType.Edge, 0f, 1f)]
