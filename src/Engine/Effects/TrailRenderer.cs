@@ -106,12 +106,23 @@ public sealed class TrailRenderer : Component, IWorldDrawable
         int n = 0;
         float life = MathF.Max(Time, 1e-4f);
         // Newest first, so that the head is sample 0; the head follows the object's drawn (interpolated) position.
+        int newest = count - 1;
         if (Emitting)
         {
             var live = Transform.GetRenderMatrix(ctx.Frame).Translation;
             samples[n++] = new LineSample { Position = live, T = 0 };
+            // A physics body is drawn between its last two steps, behind the newest recorded point: leave out the
+            // points the drawn head has not reached yet, so that the trail does not fold back at its head.
+            while (newest >= 1)
+            {
+                var p = ring[(head + newest) % ring.Length].Position;
+                var prev = ring[(head + newest - 1) % ring.Length].Position;
+                var seg = p - prev;
+                if (Vector2.Dot(p - live, seg) > 0 && Vector2.Dot(live - prev, seg) >= 0) newest--;
+                else break;
+            }
         }
-        for (int i = count - 1; i >= 0; i--)
+        for (int i = newest; i >= 0; i--)
         {
             ref readonly var tp = ref ring[(head + i) % ring.Length];
             if (n > 0 && samples[n - 1].Position == tp.Position) continue;

@@ -175,6 +175,27 @@ public class LineAndTrailTests
         finally { engine.Dispose(); }
     }
 
+    [Fact]
+    public void Trail_head_follows_the_drawn_pose_without_folding_back()
+    {
+        var (engine, g) = DrawingEngine();
+        try
+        {
+            var o = new SceneObject("bullet");
+            var trail = o.AddComponent<TrailRenderer>();
+            trail.WidthCurve = AnimationCurve.Constant(0.1f);
+            for (int i = 0; i <= 4; i++) { o.Transform.Position = new Vector2(i * 0.25f, 0); engine.RunFrame(0.01); }
+            // As a physics body between two steps: drawn at 0.9 while its last recorded point is at 1.
+            o.Transform.hasRenderPose = true;
+            o.Transform.renderPosition = new Vector2(0.9f, 0);
+            engine.RunFrame(0.01);
+            float headPixel = ScreenCentre.X + 0.9f * PixelsPerUnit;
+            Assert.All(g.Quads, q => Assert.True(MathF.Max(MathF.Max(q.P0.X, q.P1.X), MathF.Max(q.P2.X, q.P3.X)) <= headPixel + 0.01f));
+            Assert.Equal(4, g.Quads.Count); // head-0.75, then the three older segments
+        }
+        finally { engine.Dispose(); }
+    }
+
     [Theory]
     [InlineData(CurveInterpolation.Linear, 0.25f, 2.5f)]
     [InlineData(CurveInterpolation.Step, 0.75f, 0f)]
