@@ -6,6 +6,8 @@ public enum AnimatedProperty
     PositionX, PositionY, Rotation, ScaleX, ScaleY,
     /// <summary>Channels of the colour of the object's <see cref="IColorTarget"/>.</summary>
     ColorR, ColorG, ColorB, ColorA,
+    /// <summary>The child's own active flag: active while the curve is 0.5 or more (use a step curve).</summary>
+    Active,
 }
 
 /// <summary>
@@ -131,7 +133,7 @@ public sealed class AnimationClip
 internal sealed class ClipTrack
 {
     public readonly string Path;
-    public readonly AnimationCurve[] Curves = new AnimationCurve[9];
+    public readonly AnimationCurve[] Curves = new AnimationCurve[10];
     public float[] SpriteTimes;
     public Sprite[] Sprites;
     public readonly List<(string Property, AnimationCurve Curve)> Custom = new();

@@ -189,6 +189,7 @@ public sealed class Animator : Component
         normalizedTime += length > 0 ? step / length : (step > 0 || first ? 1 : 0);
 
         if (clip != null) Apply(clip, SampleTime(clip, length, normalizedTime));
+        if (version != playVersion || IsDestroyed) return;
         if (clip != null && (step > 0 || (first && length <= 0))) FirePasses(clip, length, before, normalizedTime, version);
         if (version != playVersion || IsDestroyed) return;
         CheckTransitions(before);
@@ -373,6 +374,13 @@ public sealed class Animator : Component
             if (bound[i].Custom is { } cp)
                 foreach (var (prop, curve) in track.Custom)
                     if (!cp.SetAnimatedValue(prop, curve.Evaluate(time))) WarnOnce("prop:" + prop, $"animator on {Name}: '{track.Path}' has no value '{prop}'");
+        }
+        // Active flags last: switching an object (perhaps this one) off must not cut the other writes short.
+        for (int i = 0; i < bound.Length; i++)
+        {
+            var active = clip.tracks[i].Curves[(int)AnimatedProperty.Active];
+            var target = bound[i].Transform;
+            if (active != null && target != null && !target.IsDestroyed) target.SceneObject.SetActive(active.Evaluate(time) >= 0.5f);
         }
     }
 

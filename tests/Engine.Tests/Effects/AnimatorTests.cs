@@ -93,6 +93,8 @@ public class AnimatorTests
         var hand = new SceneObject("Hand", new SceneObject("Arm", root.Transform).Transform);
         hand.Transform.LocalPosition = new Vector2(0, 3);
         var tint = hand.AddComponent<Tintable>();
+        var flash = new SceneObject("Flash", root.Transform);
+        flash.SetActive(false);
         var open = new Sprite(new Texture(2, 2, "open"));
         var shut = new Sprite(new Texture(2, 2, "shut"));
         var clip = new AnimationClip("wave") { Length = 1 };
@@ -101,7 +103,8 @@ public class AnimatorTests
             .SetScaleCurves("Arm/Hand", AnimationCurve.Linear(0, 1, 1, 3), null)
             .SetColorKeys("Arm/Hand", CurveInterpolation.Linear, (0, Color.White), (1, new Color(1, 0, 0, 0)))
             .SetSpriteKeys("Arm/Hand", (0, open), (0.5f, shut))
-            .SetCurve("Arm", AnimatedProperty.Rotation, new AnimationCurve(CurveInterpolation.Step, new Keyframe(0, 10), new Keyframe(0.6f, 20)));
+            .SetCurve("Arm", AnimatedProperty.Rotation, new AnimationCurve(CurveInterpolation.Step, new Keyframe(0, 10), new Keyframe(0.6f, 20)))
+            .SetCurve("Flash", AnimatedProperty.Active, new AnimationCurve(CurveInterpolation.Step, new Keyframe(0, 0), new Keyframe(0.5f, 1)));
         var c = new AnimatorController();
         c.AddState("wave", clip);
         var animator = root.AddComponent(new Animator(c));
@@ -109,6 +112,7 @@ public class AnimatorTests
         animator.Update(0.25f);
         Assert.Same(open, tint.Sprite);
         Assert.Equal(10f, hand.Transform.Parent.LocalRotation);
+        Assert.False(flash.ActiveSelf);
         animator.Update(0.25f);
         var t = hand.Transform;
         AssertClose(new Vector2(1, 3), t.LocalPosition); // y is not animated and keeps its value
@@ -116,6 +120,7 @@ public class AnimatorTests
         AssertClose(new Vector2(2, 1), t.LocalScale);
         AssertClose(new Color(1, 0.5f, 0.5f, 0.5f), tint.Color);
         Assert.Same(shut, tint.Sprite);
+        Assert.True(flash.ActiveSelf);
         Assert.Equal(10f, t.Parent.LocalRotation); // step: holds until the next key
         animator.Update(5f);                      // past the end of a clip that does not loop: holds the last pose
         AssertClose(new Vector2(2, 3), t.LocalPosition);
