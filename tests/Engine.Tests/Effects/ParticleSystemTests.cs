@@ -207,6 +207,36 @@ public class ParticleSystemTests
         }
     }
 
+    [Theory]
+    [InlineData(false, 0f)]  // game time: frozen while the time scale is 0
+    [InlineData(true, 0.5f)] // real time: runs through the pause
+    public void Particles_age_on_game_or_real_time(bool unscaled, float expectedAge)
+    {
+        using var host = new HeadlessHost();
+        var ps = Quiet();
+        ps.Main.UseUnscaledTime = unscaled;
+        ps.Emit(1);
+        host.Engine.Time.TimeScale = 0;
+        host.Engine.RunFrame(0.5);
+        Assert.Equal(expectedAge, ps.Particles[0].NormalizedAge, 4);
+    }
+
+    [Fact]
+    public void Stop_and_clear_removes_the_particles_at_once()
+    {
+        using var host = new HeadlessHost();
+        var ps = Quiet();
+        ps.Main.Loop = true;
+        ps.Emission.RateOverTime = 100;
+        ps.Play();
+        host.Step(10);
+        ps.Stop(true, ParticleStopBehavior.StopEmittingAndClear);
+        Assert.Equal(0, ps.ParticleCount);
+        Assert.True(ps.IsStopped);
+        host.Step(10);
+        Assert.Equal(0, ps.ParticleCount);
+    }
+
     [Fact]
     public void Children_play_and_stop_with_the_parent()
     {
