@@ -64,20 +64,22 @@ internal sealed class LineStroke
                 offB = nrm * halfWidths[i + 1];
             }
             else { offA = offsets[i] * halfWidths[i]; offB = offsets[i + 1] * halfWidths[i + 1]; }
-            var col = gradient.Evaluate((samples[i].T + samples[i + 1].T) * 0.5f) * tint;
-            if (col.A <= 0) continue;
-            float u0, u1;
-            if (mode == LineTextureMode.Tile && tileLength > 0)
+            bool tile = mode == LineTextureMode.Tile && tileLength > 0;
+            float u0 = tile ? samples[i].Distance / tileLength : total > 0 ? samples[i].Distance / total : 0;
+            float u1 = tile ? samples[i + 1].Distance / tileLength : total > 0 ? samples[i + 1].Distance / total : 1;
+            // Quads have one colour: cut a segment whose ends differ in colour into pieces, so the ramp looks smooth.
+            float t0 = samples[i].T, t1 = samples[i + 1].T;
+            int pieces = Math.Clamp((int)MathF.Ceiling(ColorDistance(gradient.Evaluate(t0), gradient.Evaluate(t1)) * 16), 1, 16);
+            for (int k = 0; k < pieces; k++)
             {
-                u0 = samples[i].Distance / tileLength;
-                u1 = samples[i + 1].Distance / tileLength;
-                DrawTiled(g, a, b, offA, offB, u0, u1, texture, col, material);
-            }
-            else
-            {
-                u0 = total > 0 ? samples[i].Distance / total : 0;
-                u1 = total > 0 ? samples[i + 1].Distance / total : 1;
-                g.DrawQuad(texture, a - offA, b - offB, b + offB, a + offA, new Vector2(u0, 0), new Vector2(u1, 1), col, material);
+                float f0 = (float)k / pieces, f1 = (float)(k + 1) / pieces;
+                var col = gradient.Evaluate(t0 + (t1 - t0) * (f0 + f1) * 0.5f) * tint;
+                if (col.A <= 0) continue;
+                var pa = Vector2.Lerp(a, b, f0); var pb = Vector2.Lerp(a, b, f1);
+                var oa = Vector2.Lerp(offA, offB, f0); var ob = Vector2.Lerp(offA, offB, f1);
+                float ua = u0 + (u1 - u0) * f0, ub = u0 + (u1 - u0) * f1;
+                if (tile) DrawTiled(g, pa, pb, oa, ob, ua, ub, texture, col, material);
+                else g.DrawQuad(texture, pa - oa, pb - ob, pb + ob, pa + oa, new Vector2(ua, 0), new Vector2(ub, 1), col, material);
             }
         }
 
@@ -120,6 +122,9 @@ internal sealed class LineStroke
             if (nOut != Vector2.Zero) prevNormal = nOut;
         }
     }
+
+    static float ColorDistance(Color a, Color b)
+        => MathF.Max(MathF.Max(MathF.Abs(a.R - b.R), MathF.Abs(a.G - b.G)), MathF.Max(MathF.Abs(a.B - b.B), MathF.Abs(a.A - b.A)));
 
     static void DrawTiled(IGraphics g, Vector2 a, Vector2 b, Vector2 offA, Vector2 offB, float u0, float u1, Texture tex, Color col, Material mat)
     {

@@ -107,6 +107,27 @@ public class LineAndTrailTests
     }
 
     [Fact]
+    public void Colour_ramp_along_a_segment_is_drawn_in_pieces_of_nearby_colours()
+    {
+        var (engine, g) = DrawingEngine();
+        try
+        {
+            var line = new SceneObject("l").AddComponent<LineRenderer>();
+            line.SetPositions(new[] { new Vector2(-2, 0), new Vector2(2, 0) });
+            line.StartColor = Color.Black;
+            line.EndColor = Color.White;
+            engine.RunFrame(1 / 90.0);
+            Assert.True(g.Quads.Count >= 8);
+            for (int i = 1; i < g.Quads.Count; i++)
+            {
+                Assert.True(g.Quads[i].Tint.R - g.Quads[i - 1].Tint.R is > 0 and <= 1 / 8f);
+                AssertClose(g.Quads[i - 1].P1, g.Quads[i].P0, 0.01f); // the pieces join
+            }
+        }
+        finally { engine.Dispose(); }
+    }
+
+    [Fact]
     public void Tiled_texture_is_cut_at_each_repeat()
     {
         var (engine, g) = DrawingEngine();
@@ -163,6 +184,7 @@ public class LineAndTrailTests
             var o = new SceneObject("staff");
             var trail = o.AddComponent<TrailRenderer>();
             trail.WidthCurve = AnimationCurve.Linear(0, 1, 1, 0);
+            trail.ColorGradient = Gradient.Solid(Color.White);
             trail.Time = 1;
             for (int i = 0; i <= 4; i++) { o.Transform.Position = new Vector2(i * 0.5f, 0); engine.RunFrame(0.1); }
             Assert.Equal(4, g.Quads.Count);
