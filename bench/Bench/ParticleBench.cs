@@ -14,7 +14,7 @@ public sealed class ParticleBench : IBenchmark
         int frames = args.Length > 0 && int.TryParse(args[0], out var f) ? f : 2000;
         Measure("one system, 2000 particles", 1, 2000, frames, collide: false);
         Measure("20 systems, 100 particles each", 20, 100, frames, collide: false);
-        Measure("one system, 2000 particles, collision queries", 1, 2000, frames, collide: true);
+        Measure("one system, 2000 particles, colliding with 11 boxes (one ray cast each)", 1, 2000, frames, collide: true);
     }
 
     static void Measure(string label, int systems, int perSystem, int frames, bool collide)
@@ -25,6 +25,19 @@ public sealed class ParticleBench : IBenchmark
         {
             engine.Input.SetScreenSize(1280, 720);
             new SceneObject("camera").AddComponent<Camera>().OrthographicSize = 5;
+            if (collide)
+            {
+                // A floor the particles rain onto, and a few boxes in their way.
+                var floor = new SceneObject("floor");
+                floor.Transform.Position = new Vector2(0, -3);
+                floor.AddComponent(new BoxCollider { Size = new Vector2(30, 1) });
+                for (int b = 0; b < 10; b++)
+                {
+                    var box = new SceneObject("box" + b);
+                    box.Transform.Position = new Vector2(-4.5f + b, -1.5f);
+                    box.AddComponent(new BoxCollider { Size = new Vector2(0.5f, 0.5f) });
+                }
+            }
             var list = new List<ParticleSystem>();
             for (int s = 0; s < systems; s++)
             {

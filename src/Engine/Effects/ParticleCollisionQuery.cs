@@ -29,6 +29,21 @@ internal sealed class PhysicsParticleCollisionQuery : IParticleCollisionQuery
         var d = to - from;
         float len = d.Length();
         if (len <= 1e-7f) return false;
-        return false;
+        var dir = d / len;
+        var r = engine.Physics.Raycast(from, dir, len, layerMask);
+        if (!r) return false;
+        // Particles pass through triggers; look past one for a solid shape (rare, so the list it costs is fine).
+        if (r.Collider.IsTrigger)
+        {
+            r = default;
+            foreach (var h in engine.Physics.RaycastAll(from, dir, len, layerMask))
+                if (!h.Collider.IsTrigger) { r = h; break; }
+            if (!r) return false;
+        }
+        // A particle already inside a shape at the start of its step moves out of it freely: bouncing it there
+        // would trap it.
+        if (r.Distance <= 0) return false;
+        hit = new ParticleQueryHit { Point = r.Point, Normal = r.Normal, Fraction = r.Fraction, Object = r.Collider.SceneObject };
+        return true;
     }
 }
