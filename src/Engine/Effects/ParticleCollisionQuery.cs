@@ -9,6 +9,8 @@ internal struct ParticleQueryHit
     /// <summary>Fraction of the step's segment before the hit (0 when the particle starts inside a shape).</summary>
     public float Fraction;
     public SceneObject Object;
+    /// <summary>The object of the rigid body the shape belongs to, when that is another object (else null).</summary>
+    public SceneObject Body;
 }
 
 /// <summary>Finds the first shape on a layer of the mask along a particle's step.</summary>
@@ -43,7 +45,13 @@ internal sealed class PhysicsParticleCollisionQuery : IParticleCollisionQuery
         // A particle already inside a shape at the start of its step moves out of it freely: bouncing it there
         // would trap it.
         if (r.Distance <= 0) return false;
-        hit = new ParticleQueryHit { Point = r.Point, Normal = r.Normal, Fraction = r.Fraction, Object = r.Collider.SceneObject };
+        var shapeObject = r.Collider.SceneObject;
+        var bodyObject = r.Rigidbody?.SceneObject;
+        hit = new ParticleQueryHit
+        {
+            Point = r.Point, Normal = r.Normal, Fraction = r.Fraction, Object = shapeObject,
+            Body = bodyObject != null && !ReferenceEquals(bodyObject, shapeObject) ? bodyObject : null,
+        };
         return true;
     }
 }

@@ -217,7 +217,12 @@ public sealed class ParticleSystem : Component, IWorldDrawable
         if (!frame.World) { a = Vector2.Transform(a, frame.LocalToWorld); b = Vector2.Transform(b, frame.LocalToWorld); }
         if (!query.Segment(a, b, Collision.CollidesWith, out var hit)) return true;
         var vWorld = frame.World ? p.Velocity : Vector2.TransformNormal(p.Velocity, frame.LocalToWorld);
-        if (Collision.SendCollisionMessages && hit.Object != null && !hit.Object.IsDestroyed) AddEvent(hit, vWorld);
+        if (Collision.SendCollisionMessages)
+        {
+            // Like contacts, a hit is told to the shape's object and to its body's object.
+            if (hit.Object != null && !hit.Object.IsDestroyed) AddEvent(hit, hit.Object, vWorld);
+            if (hit.Body != null && !hit.Body.IsDestroyed) AddEvent(hit, hit.Body, vWorld);
+        }
         if (Collision.LifetimeLoss > 0)
         {
             p.RemainingLifetime -= p.StartLifetime * Collision.LifetimeLoss;
@@ -233,10 +238,10 @@ public sealed class ParticleSystem : Component, IWorldDrawable
         return true;
     }
 
-    void AddEvent(in ParticleQueryHit hit, Vector2 velocity)
+    void AddEvent(in ParticleQueryHit hit, SceneObject other, Vector2 velocity)
     {
         if (eventCount == events.Length) Array.Resize(ref events, Math.Max(16, events.Length * 2));
-        events[eventCount++] = new ParticleCollisionEvent { Intersection = hit.Point, Normal = hit.Normal, Velocity = velocity, Other = hit.Object };
+        events[eventCount++] = new ParticleCollisionEvent { Intersection = hit.Point, Normal = hit.Normal, Velocity = velocity, Other = other };
     }
 
     /// <summary>

@@ -52,14 +52,18 @@ static class EffectsTestKit
             && MathF.Abs(expected.B - actual.B) <= tolerance && MathF.Abs(expected.A - actual.A) <= tolerance, $"expected {expected}, got {actual}");
     }
 
-    /// <summary>Collects log lines of at least the given level while alive.</summary>
+    /// <summary>
+    /// Collects log lines of at least the given level written on this test's thread while alive (tests of other
+    /// classes run in parallel and log too).
+    /// </summary>
     public sealed class LogCapture : IDisposable
     {
         public readonly List<string> Lines = new();
         readonly Action<LogLevel, string> handler;
         public LogCapture(LogLevel min = LogLevel.Warning)
         {
-            handler = (l, m) => { if (l >= min) lock (Lines) Lines.Add(m); };
+            int thread = Environment.CurrentManagedThreadId;
+            handler = (l, m) => { if (l >= min && Environment.CurrentManagedThreadId == thread) Lines.Add(m); };
             Log.Written += handler;
         }
         public void Dispose() => Log.Written -= handler;

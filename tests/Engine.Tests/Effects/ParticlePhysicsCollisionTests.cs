@@ -26,6 +26,26 @@ public class ParticlePhysicsCollisionTests
     }
 
     [Fact]
+    public void A_hit_on_a_child_collider_is_told_to_the_child_and_to_its_body_object()
+    {
+        using var host = new HeadlessHost(draw: false);
+        var crate = new SceneObject("crate");
+        crate.Transform.Position = new Vector2(0, -1.5f);
+        crate.AddComponent<Rigidbody>().BodyType = RigidbodyType.Static;
+        var crateHits = crate.AddComponent<HitCounter>();
+        var lid = new SceneObject("lid", crate.Transform);
+        lid.AddComponent(new BoxCollider { Size = new Vector2(4, 1) });
+        var lidHits = lid.AddComponent<HitCounter>();
+        var ps = Dropper(host.Engine, Vector2.Zero, 0, 1);
+        var own = ps.SceneObject.AddComponent<HitCounter>();
+        ps.Play();
+        host.RunSeconds(0.7);
+        Assert.Single(lidHits.From);
+        Assert.Single(crateHits.From);
+        Assert.Equal(new[] { lid, crate }, own.From);
+    }
+
+    [Fact]
     public void Bouncing_particle_comes_back_up_from_a_collider_and_never_sinks_into_it()
     {
         using var host = new HeadlessHost(draw: false);
