@@ -188,8 +188,9 @@ public sealed class ParticleSystem : Component, IWorldDrawable
         Matrix3x2 worldToLocal = Matrix3x2.Identity;
         if (!frame.World)
         {
-            Matrix3x2.Invert(frame.LocalToWorld, out worldToLocal);
-            g = Vector2.TransformNormal(g, worldToLocal);
+            // An object scaled to nothing has no inverse: its particles then feel no gravity rather than turning NaN.
+            if (Matrix3x2.Invert(frame.LocalToWorld, out worldToLocal)) g = Vector2.TransformNormal(g, worldToLocal);
+            else { worldToLocal = Matrix3x2.Identity; g = Vector2.Zero; }
         }
         float dragKeep = Main.Drag > 0 ? MathF.Max(0, 1 - Main.Drag * d) : 1;
         bool collide = Collision.Enabled;
