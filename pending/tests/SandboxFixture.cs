@@ -1,0 +1,47 @@
+using System.Numerics;
+using Brumwick;
+using Brumwick.Engine;
+using Brumwick.Tests.Framework;
+using TovanFramework;
+
+namespace Game.Tests.Sandbox;
+
+/// <summary>The game started headless with a map entered: the session, its camera and real physics.</summary>
+public sealed class SandboxFixture : IDisposable
+{
+    public GameFixture Game { get; }
+    public HeadlessHost Host => Game.Host;
+    public GameplayMgr Mgr => Game.Mgr.gameplayMgr;
+    public Camera Cam => Mgr.mainCam;
+
+    public SandboxFixture(MapType map = MapType.Map1)
+    {
+        Game = new GameFixture();
+        SessionPhysics.PointerOverUI = static _ => false;
+        Host.Step();
+        Mgr.EnterGame((int)map);
+        Cam.Transform.Position = new Vector2(0, 4);
+        Cam.OrthographicSize = 5;
+        Host.Step();
+    }
+
+    /// <summary>A placed item of the map (registered, settled) at a world point.</summary>
+    public SceneObject Place(ObjectId id, Vector2 at)
+    {
+        var o = SessionServices.Instantiate(id, at, 0);
+        o.GetComponent<IObjectController>()?.EndDrag();
+        Mgr.AddObjectToList(o, id);
+        return o;
+    }
+
+    /// <summary>Window pixels (bottom left, y up) of a world point under the main camera.</summary>
+    public Vector2 Screen(Vector2 world) => Cam.WorldToScreenPoint(world);
+
+    public void Seconds(double s) => Host.RunSeconds(s);
+
+    public void Dispose()
+    {
+        SessionPhysics.PointerOverUI = static _ => false;
+        Game.Dispose();
+    }
+}
