@@ -18,6 +18,8 @@ public sealed class SandboxFixture : IDisposable
     {
         Game = new GameFixture();
         SessionPhysics.PointerOverUI = static _ => false;
+        // Loading ends by going home (which resets the session): enter the map after that.
+        Host.StepUntil(() => Game.Mgr.FrameLoadingFinished >= 0, 2000);
         Host.Step();
         Mgr.EnterGame((int)map);
         Cam.Transform.Position = new Vector2(0, 4);
