@@ -305,8 +305,8 @@ public class BaseObjectController : Behaviour, IObjectController, IObjectAction,
 
     public virtual bool IsCanPierce() => false;
 
-    /// <summary>The stored state of a seeded action; asking for an unseeded one is the caller's error.</summary>
-    public virtual bool GetStateAction(ActionType action) => dictStatusActions[action];
+    /// <summary>The stored state of an action; an action that was never seeded reads as off.</summary>
+    public virtual bool GetStateAction(ActionType action) => dictStatusActions.TryGetValue(action, out bool on) && on;
 
     public virtual void StopBurn() { }
     public virtual void RunAnimWalk(bool on) { }

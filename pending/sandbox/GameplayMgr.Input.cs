@@ -249,7 +249,7 @@ public sealed partial class GameplayMgr
             resultPointerDown = PointerDownResult.None;
             return;
         }
-        if (GameConst.itemsLiving.Contains(objectID) && !layers.HasFree)
+        if (GameConst.itemsLiving.Contains(objectID) && !HasFreeHumanLayer)
         {
             SessionServices.Toast(ToastNoHumanLayer);
             return;

@@ -42,7 +42,7 @@ public sealed partial class GameplayMgr
         float rotation = SessionServices.RotationSpawnZ(item);
         if (GameConst.itemsLiving.Contains(item))
         {
-            if (!layers.HasFree) SessionServices.Toast(ToastNoHumanLayer);
+            if (!HasFreeHumanLayer) SessionServices.Toast(ToastNoHumanLayer);
             else PlaceLiving(item, point, rotation, true);
             ShowLivingTutorial();
             return;
@@ -70,11 +70,11 @@ public sealed partial class GameplayMgr
         var obj = SessionServices.Instantiate(item, point, rotation);
         if (obj == null) return null;
         var living = obj.GetComponent<ILivingObject>();
-        living?.SetInitLayer(layers.Peek());
+        living?.SetInitLayer(PeekHumanLayer());
         var controller = obj.GetComponent<IObjectController>();
         if (applyFlip && controller != null) ApplyFlipRule(obj, controller);
         living?.EndDrag();
-        if (GameConst.humansId.Contains(item)) layers.TakeFirst();
+        if (GameConst.humansId.Contains(item)) TakeHumanLayer(obj);
         livingObjects.Add(obj);
         AddObjectToList(obj, item);
         return obj;
@@ -128,7 +128,7 @@ public sealed partial class GameplayMgr
         var human = obj.GetComponent<ISessionHuman>();
         if (human != null)
         {
-            human.initLayer = layers.Peek();
+            human.initLayer = PeekHumanLayer();
             human.BeginDrag();
         }
         else obj.GetComponent<IObjectController>()?.BeginDrag();
@@ -144,7 +144,7 @@ public sealed partial class GameplayMgr
         {
             if (InsideGround(state.worldTouchPos)) { SceneObject.Destroy(obj); return; }
             living.EndDrag();
-            layers.TakeFirst();
+            TakeHumanLayer(obj);
             livingObjects.Add(obj);
             AddObjectToList(obj, objectID);
             return;
@@ -166,23 +166,23 @@ public sealed partial class GameplayMgr
             float rotation = SessionServices.RotationSpawnZ(item);
             if (GameConst.itemsLiving.Contains(item))
             {
-                if (!layers.HasFree) { SessionServices.Toast(ToastNoHumanLayer); return; }
+                if (!HasFreeHumanLayer) { SessionServices.Toast(ToastNoHumanLayer); return; }
                 var obj = SessionServices.Instantiate(item, p, rotation);
                 if (obj == null) return;
                 var human = obj.GetComponent<ISessionHuman>();
                 if (human != null)
                 {
-                    human.initLayer = layers.Peek();
+                    human.initLayer = PeekHumanLayer();
                     human.EndDrag();
                 }
                 else
                 {
                     // A creature without a human: it settles like one placed by tap.
                     var living = obj.GetComponent<ILivingObject>();
-                    living?.SetInitLayer(layers.Peek());
+                    living?.SetInitLayer(PeekHumanLayer());
                     living?.EndDrag();
                 }
-                layers.TakeFirst();
+                TakeHumanLayer(obj);
                 livingObjects.Add(obj);
                 AddObjectToList(obj, item);
             }

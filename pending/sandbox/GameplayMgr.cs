@@ -56,6 +56,47 @@ public sealed partial class GameplayMgr
     public RelativeJoint relativeJointHoldObject;
 
     HumanLayerPool layers = new(Array.Empty<int>());
+    /// <summary>The human layer each living object on the map took, so that it comes back however the object leaves.</summary>
+    readonly Dictionary<SceneObject, int> layerOwners = new();
+    readonly List<SceneObject> reclaimScratch = new();
+    readonly HashSet<SceneObject> deletedHumans = new();
+
+    /// <summary>Takes the first free human layer for a living object.</summary>
+    void TakeHumanLayer(SceneObject owner)
+    {
+        ReclaimHumanLayers();
+        int layer = layers.Peek();
+        if (layer < 0) return;
+        layers.TakeFirst();
+        if (owner != null) layerOwners[owner] = layer;
+    }
+
+    /// <summary>The next human layer to give out, after reclaiming the layers of living objects destroyed in play.</summary>
+    int PeekHumanLayer()
+    {
+        ReclaimHumanLayers();
+        return layers.Peek();
+    }
+
+    bool HasFreeHumanLayer { get { ReclaimHumanLayers(); return layers.HasFree; } }
+
+    /// <summary>Gives back the layer a living object took; false when it took none.</summary>
+    bool FreeHumanLayer(SceneObject owner)
+    {
+        if (owner == null || !layerOwners.Remove(owner, out int layer)) return false;
+        layers.GiveBackOnce(layer);
+        return true;
+    }
+
+    /// <summary>Living objects destroyed in play (exploded, swallowed...) give their layers back.</summary>
+    void ReclaimHumanLayers()
+    {
+        if (layerOwners.Count == 0) return;
+        reclaimScratch.Clear();
+        foreach (var owner in layerOwners.Keys) if (owner.IsDestroyed) reclaimScratch.Add(owner);
+        foreach (var owner in reclaimScratch) FreeHumanLayer(owner);
+        reclaimScratch.Clear();
+    }
 
     // ---- engine callbacks ----
 
@@ -168,6 +209,7 @@ public sealed partial class GameplayMgr
         foreach (var entry in allObjects)
             if (SceneObject.IsAlive(entry.Key)) SceneObject.Destroy(entry.Key);
         layers.Refill();
+        layerOwners.Clear();
         GameMgr.instance?.gameEvents?.onResetGame?.Invoke();
         allObjects.Clear();
     }
@@ -178,6 +220,7 @@ public sealed partial class GameplayMgr
         foreach (var o in livingObjects)
             if (SceneObject.IsAlive(o)) SceneObject.Destroy(o);
         layers.Refill();
+        layerOwners.Clear();
     }
 
     /// <summary>Removes the most recently registered object that still exists.</summary>
@@ -188,7 +231,8 @@ public sealed partial class GameplayMgr
             allObjects.RemoveAt(allObjects.Count - 1);
         if (allObjects.Count == 0) return;
         var last = allObjects.GetAt(allObjects.Count - 1).Key;
-        if (last.GetComponent<ISessionHuman>() != null) layers.GiveBack(last.Layer);
+        // The layer the object took comes back (a human that changed team is on its team's layer by now).
+        if (!FreeHumanLayer(last) && last.GetComponent<ISessionHuman>() != null) layers.GiveBack(last.Layer);
         SceneObject.Destroy(last);
         allObjects.RemoveAt(allObjects.Count - 1);
     }
@@ -196,14 +240,17 @@ public sealed partial class GameplayMgr
     /// <summary>Deletes the selection: a body part deletes its human, a garment piece its garment.</summary>
     public void DestroyObjectSelected()
     {
+        deletedHumans.Clear();
         foreach (var o in multilObjectSelected)
         {
             if (!SceneObject.IsAlive(o)) continue;
             var part = o.GetComponent<ISessionBodyPart>();
             if (part != null)
             {
-                layers.GiveBackOnce(o.Layer);
                 var human = part.GetParentObject();
+                // One human gives its layer back once, however many of its parts are selected.
+                if (human == null || deletedHumans.Add(human))
+                    if (!FreeHumanLayer(human)) layers.GiveBackOnce(o.Layer);
                 if (human != null)
                 {
                     allObjects.Remove(human);
@@ -223,6 +270,7 @@ public sealed partial class GameplayMgr
                 }
                 continue;
             }
+            FreeHumanLayer(o); // a creature that took a human layer gives it back
             allObjects.Remove(o);
             SceneObject.Destroy(o);
         }
