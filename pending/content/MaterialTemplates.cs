@@ -407,7 +407,10 @@ public static class SandboxContent
         ("Maps/map4", MapTemplates.Lab),
     };
 
+    // Registering at load time means every engine and test finds the templates without a start-up call.
+#pragma warning disable CA2255
     [ModuleInitializer]
+#pragma warning restore CA2255
     internal static void RegisterAll()
     {
         foreach (var (path, build) in Templates) GameResources.RegisterTemplate(path, build);
