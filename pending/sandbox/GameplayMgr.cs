@@ -124,6 +124,7 @@ public sealed partial class GameplayMgr
         }
         camStatic.OrthographicSize = mainCam.OrthographicSize;
         CreateSelectRectangle();
+        if (SceneObject.GetComponent<DesktopItemKeys>() == null) SceneObject.AddComponent<DesktopItemKeys>();
     }
 
     protected override void OnActivated()
@@ -157,7 +158,7 @@ public sealed partial class GameplayMgr
     /// <summary>Clears everything, spawns the map, takes its bounds from its colliders and starts the touch loop.</summary>
     partial void EnterGameCore(int map)
     {
-        ResetGame();
+        ResetGameCore(); // the leaving half of ResetGame (the entry keeps its map number)
         var template = GameMgr.instance?.templateMgr?.GetTemplate((MapType)map);
         if (template != null) goMap = ObjectPool.Spawn(template, Vector2.Zero, 0);
         else Log.Warn($"no template for the map {(MapType)map}");

@@ -289,4 +289,18 @@ public class TouchInputTests
         f.Host.Step(3);
         Assert.False(f.Mgr.isCamFollowingObject);
     }
+
+    [Fact]
+    public void Desktop_keys_pick_a_material_and_enter_a_map_through_the_scene_manager()
+    {
+        using var f = new SandboxFixture();
+        f.Host.PressKey(Key.Num2);
+        Assert.Equal(ObjectId.Wall, f.Mgr.itemSelected);
+        Assert.Equal(CategoryItem.Material, f.Mgr.categorySelected);
+        f.Place(ObjectId.Wood, new Vector2(0, 2));
+        f.Host.PressKey(Key.F3);
+        Assert.Equal(2, f.Mgr.CurrentMap);
+        Assert.Empty(f.Mgr.allObjects);
+        Assert.Equal("map3", f.Mgr.goMap.Name.Split(' ')[0]);
+    }
 }
