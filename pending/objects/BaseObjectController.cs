@@ -19,6 +19,7 @@ public class BaseObjectController : Behaviour, IObjectController, IObjectAction,
     public const int HighlightSortingOrder = 15;
     public const float AutoAimInterval = 0.3f;
     public const float AutoAimTurnFactor = 0.1f;
+    const float AimJointGap = 0.01f;
 
     public bool isHolding;
     public ObjectId objectID;
@@ -330,9 +331,12 @@ public class BaseObjectController : Behaviour, IObjectController, IObjectAction,
             tweenAim = null;
             return;
         }
+        // Holds the object's anchor where it is, so that it can only turn about it. The world end sits a hair's
+        // breadth above the anchor: with both ends on one point the physics library's distance solver divides by zero.
         jointAutoAim = SceneObject.AddComponent<DistanceJoint>();
         jointAutoAim.EnableCollision = true;
-        jointAutoAim.AutoConfigureConnectedAnchor = true;
+        jointAutoAim.ConnectedAnchor = Transform.Position + new Vector2(0, AimJointGap);
+        jointAutoAim.Distance = AimJointGap;
         tweenAim?.Kill();
         tweenAim = Tween.DelayedCall(AutoAimInterval, state.FindAimTarget)
             .SetEase(Ease.Linear)

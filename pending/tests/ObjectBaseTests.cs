@@ -149,4 +149,29 @@ public class ObjectBaseTests
         f.Host.Step();
         Assert.Same(box.SceneObject, told);
     }
+
+    [Theory]
+    [InlineData(1f, 90f)]
+    [InlineData(-1f, -90f)] // facing left adds 180 degrees
+    public void Automatic_aim_turns_towards_a_living_target_only_once_one_is_in_range(float facing, float expected)
+    {
+        using var f = new SandboxFixture();
+        var plate = f.Place(ObjectId.SteelBlock, new Vector2(0, 3)).GetComponent<SteelObjectController>();
+        plate.mBody.GravityScale = 0;
+        if (facing < 0) plate.Flip();
+        plate.AutoAim(true, 6, 0);
+        Assert.True(plate.GetStateAction(ActionType.AutoAim));
+        f.Seconds(1);
+        Assert.Equal(0, plate.mBody.Rotation, 1);
+        var target = new SceneObject("Target");
+        target.Transform.Position = plate.Transform.Position + new Vector2(0, 4);
+        target.AddComponent<FakeHuman>();
+        f.Mgr.livingObjects.Add(target);
+        f.Seconds(2);
+        Assert.Equal(0, AngleMath.DeltaAngle(plate.mBody.Rotation, expected), 0);
+        plate.AutoAim(false, 6, 0);
+        f.Host.Step();
+        Assert.Null(plate.tweenAim);
+        Assert.Empty(plate.SceneObject.GetComponents<DistanceJoint>());
+    }
 }
