@@ -175,7 +175,11 @@ public sealed partial class GameEngine : IDisposable
     {
         MakeCurrent();
         Scene.BroadcastAppQuit();
+        try { Quitting?.Invoke(); } catch (Exception e) { Log.Exception(e, "application quit"); }
     }
+
+    /// <summary>Raised once when the application quits, after the behaviours heard of it (systems save here).</summary>
+    public event Action Quitting;
 
     // ---- creation helpers ----
 

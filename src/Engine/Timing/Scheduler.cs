@@ -45,7 +45,9 @@ public sealed class Scheduler
     /// <summary>A task that completes on the main thread after the given real seconds.</summary>
     public Task DelayReal(double seconds)
     {
-        var tcs = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        // Continuations run inline when the delay completes (on the main thread, in the frame that reaches the time);
+        // asynchronous continuations would be posted and wait for the next frame's queue.
+        var tcs = new TaskCompletionSource();
         realDelays.Add(new Delayed { At = Time.RealTime + seconds, Source = tcs });
         return tcs.Task;
     }
@@ -53,7 +55,7 @@ public sealed class Scheduler
     /// <summary>A task that completes after the given game seconds.</summary>
     public Task DelayGame(double seconds)
     {
-        var tcs = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var tcs = new TaskCompletionSource();
         gameDelays.Add(new Delayed { At = Time.Time + seconds, Source = tcs });
         return tcs.Task;
     }
