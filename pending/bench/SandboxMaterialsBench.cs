@@ -39,7 +39,7 @@ public sealed class SandboxMaterialsBench : IBenchmark
         finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
     }
 
-    static GameServices Services() => new() { Prefs = new MemoryPrefsStore(), AdsSdk = new MediationSdk(), RemoteConfig = new RemoteConfigService() };
+    static GameServices Services() => new() { Prefs = new MemoryPrefsStore(), AdsSdk = new MediationSdk { LoadOutcome = (_, _) => "NoFill" }, RemoteConfig = new RemoteConfigService() };
 
     /// <summary>Enters map 1 and fills it: 300 objects in rows over the field, settled, then 30 of them thrown.</summary>
     static GameplayMgr Fill(GameMgr game, Action<int> runFrames)
@@ -47,7 +47,8 @@ public sealed class SandboxMaterialsBench : IBenchmark
         for (int i = 0; i < 900 && game.FrameLoadingFinished < 0; i++) runFrames(1);
         runFrames(1);
         var mgr = game.gameplayMgr;
-        mgr.EnterGame(0);
+        game.generalVariables.mapSelected = 0;
+        game.sceneMgr.EnterGameplay();
         mgr.mainCam.Transform.Position = new Vector2(0, 4);
         var placed = new List<SceneObject>(300);
         for (int i = 0; i < 300; i++)

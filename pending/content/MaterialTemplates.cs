@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Brumwick.Engine;
 
 namespace Brumwick;
@@ -237,7 +236,7 @@ public static class MaterialTemplates
     }
 
     public static SceneObject BrickWall() => Wall("Wall", ObjectId.Wall, new Vector2(0.5f, 2.5f), SandboxArt.Brick, false, 2, 5, 8f);
-    public static SceneObject BrickWallLying() => Wall("WallHorz", ObjectId.WallHorz, new Vector2(0.5f, 2.5f), SandboxArt.Brick, false, 2, 5, 8f);
+    public static SceneObject BrickWallLying() => Wall("WallHorz", ObjectId.WallHorz, new Vector2(2.5f, 0.5f), SandboxArt.Brick, false, 5, 2, 8f);
     public static SceneObject BrickCube() => Wall("BrickCube", ObjectId.BrickCube, new Vector2(1f, 1f), SandboxArt.Brick, false, 2, 2, 4f);
     public static SceneObject StoneWall() => Wall("StoneWall", ObjectId.StoneWall, new Vector2(0.6f, 3f), SandboxArt.Stone, true, 2, 5, 10f);
 
@@ -297,15 +296,17 @@ public static class MaterialTemplates
         return o;
     }
 
-    static SceneObject Girder(string name, ObjectId id)
+    /// <summary>A lattice girder, lying or standing.</summary>
+    static SceneObject Girder(string name, ObjectId id, bool standing)
     {
-        var size = new Vector2(3f, 0.3f);
+        var size = standing ? new Vector2(0.3f, 3f) : new Vector2(3f, 0.3f);
         return SteelPiece(name, id, size, SandboxArt.Steel.Darker(0.15f), p =>
         {
             for (int i = 0; i < 10; i++)
             {
-                float x = -1.35f + i * 0.3f;
-                p.Line(new Vector2(x, -0.1f), new Vector2(x + 0.3f, 0.1f), 0.03f, ShapeStyle.Flat(SandboxArt.Iron));
+                float t = -1.35f + i * 0.3f;
+                if (standing) p.Line(new Vector2(-0.1f, t), new Vector2(0.1f, t + 0.3f), 0.03f, ShapeStyle.Flat(SandboxArt.Iron));
+                else p.Line(new Vector2(t, -0.1f), new Vector2(t + 0.3f, 0.1f), 0.03f, ShapeStyle.Flat(SandboxArt.Iron));
             }
         });
     }
@@ -321,12 +322,12 @@ public static class MaterialTemplates
     }
 
     public static SceneObject SteelPlate() => SteelPiece("Steel", ObjectId.Steel, new Vector2(0.3f, 2.5f), SandboxArt.Steel);
-    public static SceneObject SteelPlateLying() => SteelPiece("SteelHorz", ObjectId.SteelHorz, new Vector2(0.3f, 2.5f), SandboxArt.Steel);
+    public static SceneObject SteelPlateLying() => SteelPiece("SteelHorz", ObjectId.SteelHorz, new Vector2(2.5f, 0.3f), SandboxArt.Steel);
     public static SceneObject IronBlock() => SteelPiece("IronBlock", ObjectId.IronBlock, new Vector2(1f, 1f), SandboxArt.Iron);
     public static SceneObject SteelBlock() => SteelPiece("SteelBlock", ObjectId.SteelBlock, new Vector2(0.8f, 0.8f), SandboxArt.Steel);
-    public static SceneObject SteelBlockLying() => SteelPiece("SteelBlockHorizontal", ObjectId.SteelBlockHorizontal, new Vector2(0.8f, 0.8f), SandboxArt.Steel);
-    public static SceneObject StructuralSteel() => Girder("StructuralSteel", ObjectId.StructuralSteel);
-    public static SceneObject StructuralSteelBeam() => Girder("StructuralSteelBeam", ObjectId.StructuralSteelBeam);
+    public static SceneObject SteelBlockLying() => SteelPiece("SteelBlockHorizontal", ObjectId.SteelBlockHorizontal, new Vector2(1.2f, 0.6f), SandboxArt.Steel);
+    public static SceneObject StructuralSteel() => Girder("StructuralSteel", ObjectId.StructuralSteel, false);
+    public static SceneObject StructuralSteelBeam() => Girder("StructuralSteelBeam", ObjectId.StructuralSteelBeam, true);
     public static SceneObject IronBarrel() => Barrel("IronBarrel", ObjectId.IronBarrel, Color.FromBytes(96, 110, 88));
     public static SceneObject SteelBarrel() => Barrel("SteelBarrel", ObjectId.SteelBarrel, Color.FromBytes(70, 110, 170));
 
@@ -365,7 +366,7 @@ public static class MaterialTemplates
     }
 }
 
-/// <summary>Registers the session's and the materials' templates under their resource paths when the game loads.</summary>
+/// <summary>The session's and the materials' templates under their resource paths.</summary>
 public static class SandboxContent
 {
     public static readonly IReadOnlyList<(string path, Func<SceneObject> build)> Templates = new (string, Func<SceneObject>)[]
@@ -407,12 +408,10 @@ public static class SandboxContent
         ("Maps/map4", MapTemplates.Lab),
     };
 
-    // Registering at load time means every engine and test finds the templates without a start-up call.
-#pragma warning disable CA2255
-    [ModuleInitializer]
-#pragma warning restore CA2255
-    internal static void RegisterAll()
+    /// <summary>Registers the templates in the engine's resources (once per engine); the session does it when created.</summary>
+    public static void RegisterAll(GameEngine engine)
     {
-        foreach (var (path, build) in Templates) GameResources.RegisterTemplate(path, build);
+        if (engine.Resources.Exists(Templates[0].path)) return;
+        foreach (var (path, build) in Templates) engine.Resources.RegisterTemplate(path, build);
     }
 }

@@ -191,13 +191,13 @@ public class BaseObjectController : Behaviour, IObjectController, IObjectAction,
     public virtual void EndDrag()
     {
         TransformUtils.SetLayerRecursive(Transform, initLayer);
-        SessionPhysics.SetBodyTypeRecursive(Transform, RigidbodyType.Dynamic);
+        GameUtils.SetBodyTypeRecursive(Transform, RigidbodyType.Dynamic);
     }
 
     public virtual void BeginDrag()
     {
         TransformUtils.SetLayerRecursive(Transform, LayerMask.NameToLayer(LayerConfig.Layer_Drag));
-        SessionPhysics.SetBodyTypeRecursive(Transform, RigidbodyType.Kinematic);
+        GameUtils.SetBodyTypeRecursive(Transform, RigidbodyType.Kinematic);
     }
 
     public virtual void HumanDrop()

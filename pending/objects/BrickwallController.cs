@@ -82,7 +82,7 @@ public class BrickwallController : BaseObjectController, IDamageable
     {
         base.OnContactBegin(collision);
         if (isBroken) return;
-        float m = SessionPhysics.GetCollisionImpulse(collision).Length();
+        float m = GameUtils.GetCollisionImpulse(collision).Length();
         if (m > forceImpact) SetHealth(currentHealth - ImpactDamageFactor * m);
         if (m > forceBreak) BreakWall();
     }

@@ -21,7 +21,7 @@ public class GlassObjectController : BaseObjectController, IDamageable
     protected override void OnContactBegin(Collision collision)
     {
         base.OnContactBegin(collision);
-        if (SessionPhysics.GetCollisionImpulse(collision).Length() > ImpactBreakImpulse) BreakGlass();
+        if (GameUtils.GetCollisionImpulse(collision).Length() > ImpactBreakImpulse) BreakGlass();
     }
 
     public void BreakGlass()
@@ -74,7 +74,7 @@ public class BaseCathodeLight : BaseObjectController, IDamageable
     protected override void OnContactBegin(Collision collision)
     {
         base.OnContactBegin(collision);
-        if (SessionPhysics.GetCollisionImpulse(collision).Length() > ImpactBreakImpulse) BreakLight();
+        if (GameUtils.GetCollisionImpulse(collision).Length() > ImpactBreakImpulse) BreakLight();
     }
 
     public void BreakLight()

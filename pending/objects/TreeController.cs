@@ -112,7 +112,7 @@ public class TreeController : BaseObjectController, IDamageable
     protected override void OnContactBegin(Collision collision)
     {
         base.OnContactBegin(collision);
-        if (SessionPhysics.GetCollisionImpulse(collision).Length() > ImpactBreakImpulse) BreakTree();
+        if (GameUtils.GetCollisionImpulse(collision).Length() > ImpactBreakImpulse) BreakTree();
     }
 
     /// <summary>Hides up to n of the leaves still shown, each replaced by a falling-leaf effect.</summary>

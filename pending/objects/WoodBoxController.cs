@@ -103,7 +103,7 @@ public class WoodBoxController : BaseObjectController, IDamageable
     {
         base.OnContactBegin(collision);
         if (isBreaked) return;
-        float m = SessionPhysics.GetCollisionImpulse(collision).Length();
+        float m = GameUtils.GetCollisionImpulse(collision).Length();
         if (m > markForceTakeDamage) LoseHealth(m);
         if (m > markForceBreak) BreakBox();
         var other = collision.SceneObject?.GetComponentInParent<IObjectController>();

@@ -113,7 +113,7 @@ public sealed partial class GameplayMgr
         }
         else if (t0.Phase == TouchPhase.Moved)
         {
-            if (isStartScale && !SessionServices.IsTouchOverUI(t1.Position)) PinchStep(t0, t1);
+            if (isStartScale && !SessionServices.IsTouchOverUI(1, t1.Position)) PinchStep(t0, t1);
             if (t0.FingerId == fingerId1Touch) HandlePointerHeld(state);
         }
         if (t1.Phase == TouchPhase.Ended)
@@ -123,10 +123,10 @@ public sealed partial class GameplayMgr
         }
         else if (t1.Phase == TouchPhase.Moved)
         {
-            if (isStartScale && !SessionServices.IsTouchOverUI(t1.Position)) PinchStep(t0, t1);
+            if (isStartScale && !SessionServices.IsTouchOverUI(1, t1.Position)) PinchStep(t0, t1);
             if (t1.FingerId == fingerId1Touch) HandlePointerHeld(state);
         }
-        else if (t1.Phase == TouchPhase.Began && !SessionServices.IsTouchOverUI(t1.Position))
+        else if (t1.Phase == TouchPhase.Began && !SessionServices.IsTouchOverUI(1, t1.Position))
         {
             startDistane2Touch = Vector2.Distance(ToStatic(t0.Position), ToStatic(t1.Position));
             startCameraSize = mainCam.OrthographicSize;
@@ -146,7 +146,7 @@ public sealed partial class GameplayMgr
     /// </summary>
     void DesktopCamera(InputState input)
     {
-        if (input.Wheel != 0 && !SessionServices.IsTouchOverUI(input.MousePosition))
+        if (input.Wheel != 0 && !SessionServices.IsTouchOverUI(0, input.MousePosition))
             mainCam.OrthographicSize = Math.Clamp(mainCam.OrthographicSize - input.Wheel * WheelZoomStep,
                 TouchRules.PinchMinSize, TouchRules.PinchMaxSize);
         var pan = input.PanDelta;
@@ -165,7 +165,7 @@ public sealed partial class GameplayMgr
         state.timeTouchDown = Now;
         state.isTouchNoMove = true;
         state.startTouchDown = ToWorld(touch.Position);
-        if (SessionServices.IsTouchOverUI(touch.Position))
+        if (SessionServices.IsTouchOverUI(0, touch.Position))
         {
             if (resultPointerDown == PointerDownResult.ItemUI)
             {

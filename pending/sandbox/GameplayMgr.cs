@@ -51,7 +51,7 @@ public sealed partial class GameplayMgr
     public readonly List<SceneObject> multilObjectSelected = new();
     public Routine corouCamFollow;
     /// <summary>The human steered from the direct-control screen (set by that screen).</summary>
-    public ILivingObject humanSelected;
+    public ISessionHuman humanSelected;
     public Routine corouInputAction;
     public RelativeJoint relativeJointHoldObject;
 
@@ -103,6 +103,7 @@ public sealed partial class GameplayMgr
     /// <summary>Creation: the human layers, the drag target, the cameras and the box-select rectangle.</summary>
     partial void InitializeSession()
     {
+        SandboxContent.RegisterAll(Engine);
         configLayerHuman = HumanLayerConfigNames.Select(LayerMask.NameToLayer).ToArray();
         layers = new HumanLayerPool(configLayerHuman);
         screenRatio = Engine.ScreenHeight > 0 ? (float)Engine.ScreenWidth / Engine.ScreenHeight : 1f;

@@ -65,8 +65,12 @@ public static class SessionServices
 
     public static void Toast(string text) => GameMgr.instance?.popupMgr?.ShowPopupText(text, CanvasType.CanvasPopupGeneral);
 
-    /// <summary>Whether a screen point is over an interface element (the first touch counts as off it otherwise).</summary>
-    public static bool IsTouchOverUI(System.Numerics.Vector2 screenPoint) => SessionPhysics.IsPointerOverUI(screenPoint);
+    /// <summary>Replaces the interface hit test when set (tests stand an item menu in with it).</summary>
+    public static Func<System.Numerics.Vector2, bool> PointerOverUIOverride;
+
+    /// <summary>Whether the touch of that index (at that screen point) is over an interface element.</summary>
+    public static bool IsTouchOverUI(int touchIndex, System.Numerics.Vector2 screenPoint)
+        => PointerOverUIOverride != null ? PointerOverUIOverride(screenPoint) : !GameUtils.IsTouchOffUI(touchIndex);
 
     /// <summary>The remote value that picks the circle layout of the action menu.</summary>
     public static int RemoteShowNewMenuAction => GameMgr.instance?.remoteConfigMgr?.GetValue<int>(RemoteConfigKey.ShowNewMenuAction) ?? -1;

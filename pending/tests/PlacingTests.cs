@@ -28,9 +28,9 @@ public class PlacingTests
     static readonly ObjectId HumanItem = ObjectId.TomatoMan;
     static readonly ObjectId CreatureItem = ObjectId.ToiletMonster;
 
-    static PlacingTests()
+    static void RegisterStandIns(GameEngine engine)
     {
-        GameResources.RegisterTemplate(FakeHumanPath, () =>
+        engine.Resources.RegisterTemplate(FakeHumanPath, () =>
         {
             var o = new SceneObject("FakeHuman") { Layer = LayerMask.NameToLayer(LayerConfig.Layer_Human) };
             o.AddComponent<Rigidbody>();
@@ -38,7 +38,7 @@ public class PlacingTests
             o.AddComponent<FakeHuman>();
             return o;
         });
-        GameResources.RegisterTemplate(FakeCreaturePath, () =>
+        engine.Resources.RegisterTemplate(FakeCreaturePath, () =>
         {
             var o = new SceneObject("FakeCreature") { Layer = LayerMask.NameToLayer(LayerConfig.Layer_Human) };
             o.AddComponent<Rigidbody>();
@@ -53,6 +53,7 @@ public class PlacingTests
     static (SandboxFixture f, FakePlayScreen screen) Start()
     {
         var f = new SandboxFixture();
+        RegisterStandIns(f.Host.Engine);
         var templates = f.Game.Mgr.templateMgr.dictTemplates;
         templates[HumanItem] = new TemplateEntry(FakeHumanPath);
         templates[CreatureItem] = new TemplateEntry(FakeCreaturePath);
@@ -89,7 +90,7 @@ public class PlacingTests
         f.Mgr.SpawnItemAtPoint(new Vector2(-3, 2));
         Assert.Single(f.Mgr.livingObjects);
         Assert.Equal(13, f.Mgr.layerHumanAvailables.Count);
-        SessionPhysics.PointerOverUI = p => p.X < 200;
+        SessionServices.PointerOverUIOverride = p => p.X < 200;
         f.Mgr.OnPointerDownItem(CreatureItem);
         f.Host.PointerDown(new Vector2(100, 360));
         f.Host.Step();
@@ -106,7 +107,7 @@ public class PlacingTests
     {
         var (f, _) = Start();
         using var _f = f;
-        SessionPhysics.PointerOverUI = p => p.X < 200;
+        SessionServices.PointerOverUIOverride = p => p.X < 200;
         SceneObject DragOut()
         {
             f.Mgr.OnPointerDownItem(CreatureItem);
@@ -154,14 +155,24 @@ public class PlacingTests
     }
 
     [Fact]
-    public void A_tapped_item_is_turned_by_its_spawn_rotation()
+    public void A_tapped_item_is_turned_by_its_spawn_rotation_and_one_dragged_out_is_not()
     {
         var (f, _) = Start();
         using var _f = f;
-        f.Mgr.ClickItem(CategoryItem.Material, ObjectId.WallHorz);
+        var rows = f.Game.Mgr.gameDataMgr.dictDataWeapons;
+        var row = rows[ObjectId.Wood];
+        row.rotationSpawnZ = 30;
+        rows[ObjectId.Wood] = row;
+        f.Mgr.ClickItem(CategoryItem.Material, ObjectId.Wood);
         f.Mgr.SpawnItemAtPoint(new Vector2(0, 3));
-        var wall = f.Mgr.allObjects.Keys.Single();
-        Assert.Equal(90, wall.Transform.Rotation, 1);
+        Assert.Equal(30, f.Mgr.allObjects.Keys.Single().Transform.Rotation, 1);
+        SessionServices.PointerOverUIOverride = p => p.X < 200;
+        f.Mgr.OnPointerDownItem(ObjectId.Wood);
+        f.Host.PointerDown(new Vector2(100, 500));
+        f.Host.Step();
+        f.Host.PointerMove(new Vector2(400, 500));
+        f.Host.Step(12);
+        Assert.Equal(0, f.Mgr.touchState.objectDrag.Transform.Rotation, 1);
     }
 
     [Fact]

@@ -20,7 +20,7 @@ public sealed class SandboxFixture : IDisposable
         // Calls made from the test between frames run on the engine's main-thread context, as the game's own do
         // (an asynchronous delay started here then resumes in a frame, and the test runner never waits for it).
         SynchronizationContext.SetSynchronizationContext(Host.Engine.Scheduler.Context);
-        SessionPhysics.PointerOverUI = static _ => false;
+        SessionServices.PointerOverUIOverride = null;
         // Loading ends by going home (which resets the session): enter the map after that.
         Host.StepUntil(() => Game.Mgr.FrameLoadingFinished >= 0, 2000);
         Host.Step();
@@ -46,7 +46,7 @@ public sealed class SandboxFixture : IDisposable
 
     public void Dispose()
     {
-        SessionPhysics.PointerOverUI = static _ => false;
+        SessionServices.PointerOverUIOverride = null;
         Game.Dispose();
     }
 }

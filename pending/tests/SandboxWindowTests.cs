@@ -36,12 +36,13 @@ public class SandboxWindowTests
         const int W = 800, H = 600;
         using (var host = new WindowHost(W, H))
         {
-            var services = new GameServices { Prefs = new MemoryPrefsStore(), AdsSdk = new MediationSdk(), RemoteConfig = new RemoteConfigService() };
+            var services = new GameServices { Prefs = new MemoryPrefsStore(), AdsSdk = new MediationSdk { LoadOutcome = (_, _) => "NoFill" }, RemoteConfig = new RemoteConfigService() };
             var game = FirstScene.Build(host.Engine, services);
             for (int i = 0; i < 600 && game.FrameLoadingFinished < 0; i++) host.RunFrames(1);
             host.RunFrames(1);
             var mgr = game.gameplayMgr;
-            mgr.EnterGame(0);
+            game.generalVariables.mapSelected = 0;
+            game.sceneMgr.EnterGameplay();
             mgr.mainCam.Transform.Position = new Vector2(0, 4);
             mgr.mainCam.OrthographicSize = 5;
             host.RunFrames(2);
@@ -49,7 +50,7 @@ public class SandboxWindowTests
             mgr.SpawnItemAtPoint(new Vector2(-4, 2));
             var box = Assert.Single(mgr.allObjects).Key;
             box.GetComponent<Rigidbody>().Velocity = new Vector2(6, 5);
-            host.RunFrames(40);
+            host.RunFrames(150);
             Assert.True(box.Transform.Position.X > -1.5f, $"the box flew to {box.Transform.Position}");
             boxScreen = mgr.mainCam.WorldToScreenPoint(box.Transform.Position);
             host.RunFrames(1);

@@ -94,7 +94,7 @@ public class TouchInputTests
     public void Dragging_an_item_out_of_the_menu_creates_it_under_the_finger_and_releasing_places_it()
     {
         using var f = new SandboxFixture();
-        SessionPhysics.PointerOverUI = p => p.X < 200;
+        SessionServices.PointerOverUIOverride = p => p.X < 200;
         var start = new Vector2(100, 360);
         f.Mgr.OnPointerDownItem(ObjectId.Wood);
         f.Host.PointerDown(start);
@@ -127,7 +127,7 @@ public class TouchInputTests
     public void A_pull_that_is_not_out_to_the_right_creates_nothing(float dx, float dy)
     {
         using var f = new SandboxFixture();
-        SessionPhysics.PointerOverUI = p => p.X < 200 || p.X > 1000;
+        SessionServices.PointerOverUIOverride = p => p.X < 200 || p.X > 1000;
         var start = new Vector2(100, 360);
         f.Mgr.OnPointerDownItem(ObjectId.Wood);
         f.Host.PointerDown(start);
@@ -145,7 +145,7 @@ public class TouchInputTests
     public void An_item_dragged_out_and_released_over_ground_is_destroyed()
     {
         using var f = new SandboxFixture();
-        SessionPhysics.PointerOverUI = p => p.X < 200;
+        SessionServices.PointerOverUIOverride = p => p.X < 200;
         var start = new Vector2(100, 360);
         f.Mgr.OnPointerDownItem(ObjectId.Wood);
         f.Host.PointerDown(start);
