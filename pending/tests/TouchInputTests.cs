@@ -303,4 +303,50 @@ public class TouchInputTests
         Assert.Empty(f.Mgr.allObjects);
         Assert.Equal("map3", f.Mgr.goMap.Name.Split(' ')[0]);
     }
+
+    [Fact]
+    public void A_one_finger_drag_on_empty_space_pans_unless_the_camera_follows()
+    {
+        using var f = new SandboxFixture();
+        var start = f.Screen(new Vector2(0, 6));
+        f.Host.PointerDown(start);
+        f.Host.Step();
+        for (int i = 1; i <= 20; i++)
+        {
+            f.Host.PointerMove(start - new Vector2(i * 7.2f, 0)); // 2 world units in all
+            f.Host.Step();
+        }
+        Assert.Equal(2, f.Cam.Transform.Position.X, 1);
+        f.Host.PointerUp(start - new Vector2(144, 0));
+        f.Host.Step();
+        var box = f.Place(ObjectId.Steel, new Vector2(2, 3));
+        box.GetComponent<IObjectAction>().Pin(true);
+        f.Mgr.MakeCameraFollow(new List<SceneObject> { box });
+        f.Host.Step(20);
+        f.Host.PointerDown(start);
+        f.Host.Step();
+        for (int i = 1; i <= 20; i++)
+        {
+            f.Host.PointerMove(start + new Vector2(i * 7.2f, 0));
+            f.Host.Step();
+        }
+        Assert.Equal(2, f.Cam.Transform.Position.X, 1);
+    }
+
+    [Fact]
+    public void An_advertisement_shown_during_a_grab_releases_the_object()
+    {
+        using var f = new SandboxFixture();
+        var box = f.Place(ObjectId.Wood, new Vector2(0, 0.5f));
+        f.Seconds(0.3);
+        f.Host.PointerDown(f.Screen(box.Transform.Position));
+        f.Host.Step();
+        Assert.NotNull(f.Mgr.relativeJointHoldObject);
+        Assert.True(box.GetComponent<BaseObjectController>().isHolding);
+        f.Game.Mgr.generalVariables.isAdsShowOverlay = true;
+        f.Host.Step();
+        Assert.Null(f.Mgr.relativeJointHoldObject);
+        Assert.False(box.GetComponent<BaseObjectController>().isHolding);
+        Assert.False(f.Game.Mgr.generalVariables.isAdsShowOverlay);
+    }
 }
