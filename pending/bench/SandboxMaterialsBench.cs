@@ -75,6 +75,37 @@ public sealed class SandboxMaterialsBench : IBenchmark
         return mgr;
     }
 
+    /// <summary>
+    /// Times the phases of each frame from inside it: physics from the first physics-step callback to the routines
+    /// that wait for the step, drawing from the late callbacks to the end of the frame.
+    /// </summary>
+    sealed class PhaseProbe : Behaviour
+    {
+        public readonly Stopwatch clock = Stopwatch.StartNew();
+        public double physicsMs, drawMs;
+        double stepStart, lateAt;
+
+        protected internal override void Begin()
+        {
+            base.Begin();
+            StartRoutine(AfterSteps());
+            StartRoutine(AfterDrawing());
+        }
+
+        protected internal override void PhysicsTick() => stepStart = clock.Elapsed.TotalMilliseconds;
+        protected internal override void LateTick() => lateAt = clock.Elapsed.TotalMilliseconds;
+
+        System.Collections.IEnumerator AfterSteps()
+        {
+            while (true) { yield return Wait.PhysicsStep; physicsMs += clock.Elapsed.TotalMilliseconds - stepStart; }
+        }
+
+        System.Collections.IEnumerator AfterDrawing()
+        {
+            while (true) { yield return Wait.EndOfFrame; drawMs += clock.Elapsed.TotalMilliseconds - lateAt; }
+        }
+    }
+
     static void Headless(int frames)
     {
         using var host = new HeadlessHost(1280, 720);
@@ -82,30 +113,17 @@ public sealed class SandboxMaterialsBench : IBenchmark
         var game = FirstScene.Build(engine, Services());
         var mgr = Fill(game, host.Step);
         int live = mgr.allObjects.Keys.Count(k => !k.IsDestroyed);
-        var g = host.Graphics;
-
-        // Whole frames (logic + physics + drawing into the counting graphics).
-        host.Step(30);
+        var probe = new SceneObject("PhaseProbe").AddComponent<PhaseProbe>();
+        host.Step(2);
+        probe.physicsMs = probe.drawMs = 0;
         var sw = Stopwatch.StartNew();
         long steps = 0;
         for (int i = 0; i < frames; i++) { host.Step(); steps += engine.LastFrameSteps; }
         double frameMs = sw.Elapsed.TotalMilliseconds / frames;
-        double stepsPerFrame = (double)steps / frames;
-
-        // Drawing alone: the same scene drawn again.
-        sw.Restart();
-        for (int i = 0; i < frames; i++) { g.BeginFrame(Color.Black); engine.Render.Draw(g); g.EndFrame(); }
-        double drawMs = sw.Elapsed.TotalMilliseconds / frames;
-
-        // Physics alone: steps of the same world (the scene moves on a little).
-        sw.Restart();
-        for (int i = 0; i < frames; i++) engine.RunPhysicsStep(engine.Time.FixedDeltaTime);
-        double stepMs = sw.Elapsed.TotalMilliseconds / frames;
-        double physicsMs = stepMs * stepsPerFrame;
+        double physicsMs = probe.physicsMs / frames, drawMs = probe.drawMs / frames;
         double logicMs = Math.Max(0, frameMs - physicsMs - drawMs);
-
-        Console.WriteLine($"headless: {live} live objects (300 placed, pieces of broken ones included), {frames} frames, {stepsPerFrame:0.00} physics steps per frame");
-        Console.WriteLine($"  frame {frameMs:0.000} ms  = logic {logicMs:0.000} + physics {physicsMs:0.000} ({stepMs:0.000} per step) + drawing {drawMs:0.000}");
+        Console.WriteLine($"headless: {live} live objects (300 placed; pieces of broken ones count), 30 thrown as timing starts, {frames} frames, {(double)steps / frames:0.00} physics steps per frame");
+        Console.WriteLine($"  frame {frameMs:0.000} ms = logic {logicMs:0.000} + physics {physicsMs:0.000} + drawing {drawMs:0.000}");
         Console.WriteLine($"  goal: at most 4 ms per frame headless -> {(frameMs <= 4 ? "met" : "NOT met")}");
     }
 
