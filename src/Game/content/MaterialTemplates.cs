@@ -60,7 +60,7 @@ public static class MaterialTemplates
     /// <summary>A prepared piece of a breaking object: its own body, collider and object behaviour.</summary>
     static void Piece(SceneObject container, string name, Sprite sprite, Vector2 size, Vector2 position, float mass, ObjectId id, MaterialType material)
     {
-        var p = new SceneObject(name, container.Transform) { Layer = Layer(LayerConfig.Layer_Pieces) };
+        var p = new SceneObject(name, container.Transform) { Layer = Layer(MaterialHelpers.PiecesLayerName) };
         p.Transform.LocalPosition = position;
         var body = p.AddComponent<Rigidbody>();
         body.Mass = mass;
@@ -76,7 +76,7 @@ public static class MaterialTemplates
 
     static SceneObject Container(SceneObject parent, string name)
     {
-        var c = new SceneObject(name, parent.Transform) { Layer = Layer(LayerConfig.Layer_Pieces) };
+        var c = new SceneObject(name, parent.Transform) { Layer = Layer(MaterialHelpers.PiecesLayerName) };
         c.SetActive(false);
         return c;
     }

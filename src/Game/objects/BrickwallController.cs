@@ -91,7 +91,7 @@ public class BrickwallController : BaseObjectController, IDamageable
     {
         base.EndDrag();
         if (trContainBreak != null)
-            TransformUtils.SetLayerRecursive(trContainBreak, LayerMask.NameToLayer(LayerConfig.Layer_Pieces));
+            TransformUtils.SetLayerRecursive(trContainBreak, LayerMask.NameToLayer(MaterialHelpers.PiecesLayerName));
     }
 
     /// <summary>Frees the loose bricks as objects of the map and destroys the wall.</summary>

@@ -6,6 +6,12 @@ namespace Brumwick;
 /// <summary>Small helpers the breakable materials share.</summary>
 public static class MaterialHelpers
 {
+    /// <summary>
+    /// The layer of the prepared pieces of breaking objects: a selectable one, because a freed piece is an object of
+    /// the map in its own right that the player can grab, select and delete.
+    /// </summary>
+    public const string PiecesLayerName = LayerConfig.Layer_Weapon;
+
     static readonly Random random = new();
 
     /// <summary>A point drawn uniformly inside the unit circle.</summary>

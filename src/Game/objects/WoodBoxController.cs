@@ -114,7 +114,7 @@ public class WoodBoxController : BaseObjectController, IDamageable
     {
         base.EndDrag();
         if (trContainBreak != null)
-            TransformUtils.SetLayerRecursive(trContainBreak, LayerMask.NameToLayer(LayerConfig.Layer_Pieces));
+            TransformUtils.SetLayerRecursive(trContainBreak, LayerMask.NameToLayer(MaterialHelpers.PiecesLayerName));
     }
 
     /// <summary>Falls apart into the prepared pieces, which become objects of the map; the box is destroyed.</summary>

@@ -128,6 +128,7 @@ public class MaterialTests
         Assert.All(pieces, p => Assert.True(p.ActiveInHierarchy && p.Transform.Parent == null));
         f.Seconds(0.5);
         Assert.All(pieces, p => Assert.True(p.GetComponent<Rigidbody>().Velocity.LengthSquared() > 0 || p.Transform.Position.Y < 3));
+        Assert.All(pieces, p => Assert.Same(p, f.Mgr.CircleCastSelectable(p.Transform.Position).Collider.SceneObject));
         f.Mgr.Undo();
         f.Host.Step();
         Assert.Equal(4, f.Mgr.allObjects.Count);
