@@ -349,4 +349,28 @@ public class TouchInputTests
         Assert.False(box.GetComponent<BaseObjectController>().isHolding);
         Assert.False(f.Game.Mgr.generalVariables.isAdsShowOverlay);
     }
+
+    [Fact]
+    public void Pausing_drops_the_grab_and_ForceDropObject_ends_it()
+    {
+        using var f = new SandboxFixture();
+        var box = f.Place(ObjectId.Wood, new Vector2(0, 0.5f));
+        f.Seconds(0.3);
+        var p = f.Screen(box.Transform.Position);
+        f.Host.PointerDown(p);
+        f.Host.Step();
+        Assert.NotNull(f.Mgr.relativeJointHoldObject);
+        f.Game.Mgr.gameEvents.onPauseGame();
+        Assert.Null(f.Mgr.relativeJointHoldObject);
+        Assert.Equal(PointerDownResult.Object, f.Mgr.resultPointerDown);
+        f.Game.Mgr.gameEvents.onResumeGame();
+        f.Host.PointerUp(p);
+        f.Host.Step();
+        f.Host.PointerDown(p);
+        f.Host.Step();
+        Assert.NotNull(f.Mgr.relativeJointHoldObject);
+        f.Mgr.ForceDropObject();
+        Assert.Null(f.Mgr.relativeJointHoldObject);
+        Assert.Equal(PointerDownResult.None, f.Mgr.resultPointerDown);
+    }
 }
