@@ -18,6 +18,8 @@ public class PistolGunController : BaseGunController
     public Tween tweenHoldActive;
     public AudioSource soundGunShot;
     public SceneObject bulletSpawnTemp;
+    /// <summary>Shots fired since creation (diagnostics and tests).</summary>
+    public int shotsFired;
     static readonly Random random = new();
 
     /// <summary>Fires when the game time since the last shot is strictly more than the cooldown; refuses silently otherwise.</summary>
@@ -69,6 +71,7 @@ public class PistolGunController : BaseGunController
     public virtual void Shoot()
     {
         if (WeaponUtils.IsPaused || trPointSpawnBullet == null || bulletTemplate == null) return;
+        shotsFired++;
         PlayMuzzleFlash(true);
         bulletSpawnTemp = ObjectPool.Spawn(bulletTemplate, trPointSpawnBullet.Position, trPointSpawnBullet.Rotation);
         bulletSpawnTemp.GetComponent<IBullet>()?.StartMove(damage, Size, isHumanHolding ? SceneObject.Layer : -1, OwnList());

@@ -30,9 +30,11 @@ public class ShotgunController : PistolGunController, IConnectPoint
         if (trPointSpawnBullet == null || bulletTemplate == null) return;
         PlayMuzzleFlash(false);
         var muzzle = trPointSpawnBullet;
-        int layer = WeaponUtils.IsTeamLayer(SceneObject.Layer) ? SceneObject.Layer : -1;
-        // Each pellet gets the shooter's own object and the shooter's team layer to pass through (one list, only read).
+        // The pellets pass through the gun itself and the layer of the human holding it (or of its team); a held
+        // shotgun whose holder is on no team layer would otherwise shoot its own holder.
+        int layer = isHumanHolding || WeaponUtils.IsTeamLayer(SceneObject.Layer) ? SceneObject.Layer : -1;
         var own = OwnList();
+        shotsFired++;
         for (int i = 0; i < PelletAngles.Length; i++)
         {
             var pellet = ObjectPool.Spawn(bulletTemplate, muzzle.Position, muzzle.Rotation + PelletAngles[i]);
@@ -81,6 +83,7 @@ public class SonicGunController : PistolGunController, IConnectPoint
             }
             if (i == 0)
             {
+                shotsFired++;
                 Recoil();
                 lastTimeAttack = Time.time;
                 soundGunShot?.Play();
@@ -105,6 +108,8 @@ public class SonicBulletController : Behaviour
     public Tween tweenDelayKill;
     public float forceImpactTarget;
     public float damageTarget;
+    /// <summary>The layer of the human holding the gun (-1: none): its own body parts are never hit.</summary>
+    public int holderLayer = -1;
     Collider waveCollider;
     Action expire;
 
@@ -121,6 +126,7 @@ public class SonicBulletController : Behaviour
     {
         forceImpactTarget = force;
         damageTarget = damage;
+        holderLayer = layer;
         if (mBody != null) mBody.AngularVelocity = 0;
         if (waveCollider != null) waveCollider.Enabled = !isEcho;
         var right = gun.LossyScale.X > 0 ? gun.Right : -gun.Right;
@@ -140,7 +146,7 @@ public class SonicBulletController : Behaviour
     {
         base.OnOverlapBegin(other);
         var part = FindBodyPart(other.SceneObject);
-        if (part == null) return;
+        if (part == null || (holderLayer >= 0 && other.SceneObject.Layer == holderLayer)) return;
         var body = other.SceneObject.GetComponent<Rigidbody>();
         var away = other.Transform.Position - Transform.Position;
         if (away.LengthSquared() > 0) away = Vector2.Normalize(away);
