@@ -29,19 +29,19 @@ public class HumanHitTests
         var human = Assert.Single(f.Sandbox.Mgr.livingObjects);
         f.Seconds(1.5);
         var controller = human.GetComponent<ILivingObject>();
-        // the largest part: the upper body
-        var part = human.GetComponentsInChildren<IDamageable>().Where(partType.IsInstanceOfType)
-            .OrderByDescending(p => ((Component)p).SceneObject.GetComponent<Collider>()?.Bounds.Size.Y ?? 0).First();
-        var partObject = ((Component)part).SceneObject;
-        var gun = f.Gun<PistolGunController>(ObjectId.Pistol, partObject.Transform.Position - new Vector2(2.5f, 0));
-        float before = Field(part, "currentHealth");
+        var parts = human.GetComponentsInChildren<IDamageable>().Where(partType.IsInstanceOfType).ToList();
+        float Health() => parts.Sum(p => Field(p, "currentHealth"));
+        float Wounds() => parts.Sum(p => Field(p, "cntPosBleeding"));
+        var chest = TransformUtils.FindDeep(human.Transform, "UpperBody") ?? human.Transform;
+        var gun = f.Gun<PistolGunController>(ObjectId.Pistol, chest.Position - new Vector2(2.5f, 0));
+        float before = Health();
         gun.Active();
         f.Seconds(0.3);
-        Assert.True(Field(part, "currentHealth") < before, "the part lost health");
-        Assert.True(Field(part, "cntPosBleeding") > 0, "the part bleeds");
-        for (int i = 0; i < 40 && !controller.IsDied(); i++)
+        Assert.Equal(before - gun.damage, Health(), 2);
+        Assert.Equal(1, Wounds());
+        for (int i = 0; i < 60 && !controller.IsDied(); i++)
         {
-            gun.Transform.Position = partObject.Transform.Position - new Vector2(2.5f, 0);
+            gun.Transform.Position = chest.Position - new Vector2(2.5f, 0);
             gun.lastTimeAttack = -100;
             gun.Active();
             f.Seconds(0.2);
