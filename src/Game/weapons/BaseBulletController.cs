@@ -37,6 +37,8 @@ public class BaseBulletController : BaseObjectController, IBullet
     protected bool flying;
     Vector2 flightStart, flightDirection;
     float flightSpeed, flightTravelled;
+    // How far the bullet moved this frame: the ray starts where it was, so a slow frame cannot carry it through a body.
+    float lastStep;
     int passThroughLayer = -1;
     GameEvents subscribedEvents;
 
@@ -107,6 +109,7 @@ public class BaseBulletController : BaseObjectController, IBullet
         flightDirection = Transform.Right;
         flightSpeed = speed;
         flightTravelled = 0;
+        lastStep = 0;
         flying = true;
         TestHit();
     }
@@ -116,9 +119,11 @@ public class BaseBulletController : BaseObjectController, IBullet
     protected override void Tick()
     {
         if (!flying) return;
+        float before = flightTravelled;
         flightTravelled += flightSpeed * Time.DeltaTime;
         bool done = flightSpeed <= 0 || flightTravelled >= FlightLength;
         if (done) flightTravelled = FlightLength;
+        lastStep = flightTravelled - before;
         Transform.Position = flightStart + flightDirection * flightTravelled;
         TestHit();
         if (done && flying) EndFlight();
@@ -140,10 +145,12 @@ public class BaseBulletController : BaseObjectController, IBullet
     protected bool FindHit(out RaycastHit hit, out SceneObject hitBody)
     {
         hitBody = null;
-        hit = Physics2D.Raycast(Transform.Position, Transform.Right, distanceRaycast);
+        var direction = Transform.Right;
+        // The pass-through layer is left out of the ray itself: a collider on it never hides what lies behind it.
+        int mask = passThroughLayer >= 0 ? ~(1 << passThroughLayer) : ~0;
+        hit = Physics2D.Raycast(Transform.Position - direction * lastStep, direction, distanceRaycast + lastStep, mask);
         if (!hit) return false;
         var c = hit.Collider;
-        if (c.SceneObject.Layer == passThroughLayer) return false;
         hitBody = WeaponUtils.BodyObject(c);
         if (excludeLayer >= 0 && hitBody.Layer == excludeLayer) return false;
         if (excludeObjects != null && excludeObjects.Contains(c.SceneObject)) return false;

@@ -54,6 +54,31 @@ public class BulletTests
     }
 
     [Fact]
+    public void A_collider_on_the_pass_through_layer_does_not_hide_what_lies_behind_it()
+    {
+        using var f = new WeaponFixture();
+        var gun = f.Gun<PistolGunController>(ObjectId.Pistol, Muzzle);
+        var veil = f.Target(Muzzle + new Vector2(2.5f, 0), new Vector2(3f, 2f), layer: LayerMask.NameToLayer(BaseBulletController.PassThroughLayerName));
+        var target = f.Target(Muzzle + new Vector2(3.5f, 0), new Vector2(0.2f, 1f));
+        gun.Active();
+        f.Seconds(0.3);
+        Assert.Empty(veil.hits);
+        Assert.Single(target.hits);
+    }
+
+    [Fact]
+    public void A_fast_bullet_in_long_frames_still_hits_a_thin_target()
+    {
+        using var f = new WeaponFixture();
+        var gun = f.Gun<SniperController>(ObjectId.Sniper, Muzzle);
+        var target = f.Target(Muzzle + new Vector2(7f, 0), new Vector2(0.08f, 1f));
+        GameUtils.SetTimeScale(3f); // each frame carries the bullet about 3 units, far more than its ray
+        gun.Active();
+        f.Seconds(0.2);
+        Assert.Single(target.hits);
+    }
+
+    [Fact]
     public void A_bullet_scaled_by_a_big_gun_deals_more_damage_and_flies_faster()
     {
         using var f = new WeaponFixture();

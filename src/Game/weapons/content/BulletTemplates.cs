@@ -86,11 +86,11 @@ public static class BulletTemplates
         return o;
     }
 
-    public static SceneObject ShellPistol() => Shell("ShellsCasingPistol", new Vector2(0.06f, 0.03f), GunArt.Brass);
-    public static SceneObject ShellAk47() => Shell("ShellsCasingAK47", new Vector2(0.08f, 0.03f), GunArt.Brass.Darker(0.1f));
-    public static SceneObject ShellAr15() => Shell("ShellsCasingAR15", new Vector2(0.08f, 0.028f), GunArt.Brass);
-    public static SceneObject ShellPkm() => Shell("ShellsCasingPKM", new Vector2(0.1f, 0.035f), GunArt.Brass.Darker(0.15f));
-    public static SceneObject ShellShotgun() => Shell("ShellsCasingShotgun", new Vector2(0.1f, 0.05f), Color.FromBytes(200, 50, 40));
+    public static SceneObject ShellPistol() => Shell("ShellsCasingPistol", new Vector2(0.09f, 0.045f), GunArt.Brass);
+    public static SceneObject ShellAk47() => Shell("ShellsCasingAK47", new Vector2(0.12f, 0.045f), GunArt.Brass.Darker(0.1f));
+    public static SceneObject ShellAr15() => Shell("ShellsCasingAR15", new Vector2(0.12f, 0.042f), GunArt.Brass);
+    public static SceneObject ShellPkm() => Shell("ShellsCasingPKM", new Vector2(0.14f, 0.05f), GunArt.Brass.Darker(0.15f));
+    public static SceneObject ShellShotgun() => Shell("ShellsCasingShotgun", new Vector2(0.15f, 0.07f), Color.FromBytes(200, 50, 40));
 }
 
 /// <summary>The weapons' templates under their resource paths.</summary>

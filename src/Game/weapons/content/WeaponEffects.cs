@@ -52,26 +52,39 @@ public static class WeaponEffects
 
     // ---- muzzle flashes (children of a gun's muzzle point, played by the gun) ----
 
-    /// <summary>A flash along the muzzle's +x: a bright core and a cone of hot sparks; size sets the gun's calibre.</summary>
+    /// <summary>
+    /// A flash along the muzzle's +x: a hot glowing core, a short bright cone of flame and a few sparks; size sets the
+    /// gun's calibre. Alpha-blended so that it reads as yellow and orange on a light sky too.
+    /// </summary>
     public static SceneObject MuzzleFlash(Transform muzzle, float size, Color hot)
     {
         var o = new SceneObject(BaseGunController.MuzzleFlashName, muzzle) { Layer = EffectLayer };
-        var sparks = Burst(o, (int)(8 + 10 * size), new MinMaxFloat(0.05f, 0.12f), new MinMaxFloat(3f * size + 1, 7f * size + 2),
-            new MinMaxFloat(0.04f * size, 0.1f * size), new MinMaxColor(hot, Color.White), 0, true);
-        sparks.Main.PlayOnAwake = false;
-        sparks.Main.SimulationSpace = ParticleSimulationSpace.Local;
-        sparks.Shape.ShapeType = ParticleShapeType.Cone;
-        sparks.Shape.Angle = 18;
-        sparks.Shape.Radius = 0.02f;
+        var flame = Burst(o, (int)(10 + 8 * size), new MinMaxFloat(0.04f, 0.08f), new MinMaxFloat(2f * size + 1, 4f * size + 1.5f),
+            new MinMaxFloat(0.07f * size, 0.14f * size), new MinMaxColor(hot, Color.FromBytes(255, 246, 170)), 0, false, ParticleTextures.SoftGlow);
+        Local(flame);
+        flame.Shape.ShapeType = ParticleShapeType.Cone;
+        flame.Shape.Angle = 14;
+        flame.Shape.Radius = 0.015f;
         var core = new SceneObject("FlashCore", o.Transform) { Layer = EffectLayer };
-        core.Transform.LocalPosition = new Vector2(0.06f * size, 0);
-        var c = Burst(core, 2, new MinMaxFloat(0.05f, 0.07f), new MinMaxFloat(0.2f, 0.6f), new MinMaxFloat(0.3f * size, 0.42f * size),
-            new MinMaxColor(hot.Lighter(0.4f), Color.White), 0, true, ParticleTextures.SoftGlow);
-        c.Main.PlayOnAwake = false;
-        c.Main.SimulationSpace = ParticleSimulationSpace.Local;
+        core.Transform.LocalPosition = new Vector2(0.05f * size, 0);
+        var c = Burst(core, 2, new MinMaxFloat(0.05f, 0.07f), new MinMaxFloat(0.1f, 0.4f), new MinMaxFloat(0.3f * size, 0.4f * size),
+            new MinMaxColor(Color.FromBytes(255, 250, 210), hot.Lighter(0.5f)), 0, true, ParticleTextures.SoftGlow);
+        Local(c);
         c.Shape.ShapeType = ParticleShapeType.Cone;
         c.Shape.Angle = 5;
+        var sparks = new SceneObject("FlashSparks", o.Transform) { Layer = EffectLayer };
+        var sp = Burst(sparks, (int)(3 + 3 * size), new MinMaxFloat(0.08f, 0.16f), new MinMaxFloat(4f, 8f), new MinMaxFloat(0.025f, 0.05f),
+            new MinMaxColor(Color.FromBytes(255, 220, 90), Color.FromBytes(255, 140, 30)), 0.5f, false);
+        sp.Main.PlayOnAwake = false;
+        sp.Shape.ShapeType = ParticleShapeType.Cone;
+        sp.Shape.Angle = 25;
         return o;
+    }
+
+    static void Local(ParticleSystem ps)
+    {
+        ps.Main.PlayOnAwake = false;
+        ps.Main.SimulationSpace = ParticleSimulationSpace.Local;
     }
 
     // ---- impacts ----
@@ -163,11 +176,11 @@ public static class WeaponEffects
         ps.Main.Duration = 1;
         ps.Main.StartLifetime = new MinMaxFloat(0.3f, 0.6f);
         ps.Main.StartSpeed = new MinMaxFloat(0.2f, 0.6f);
-        ps.Main.StartSize = new MinMaxFloat(0.12f, 0.22f);
+        ps.Main.StartSize = new MinMaxFloat(0.16f, 0.28f);
         ps.Main.StartColor = new MinMaxColor(Color.FromBytes(230, 230, 230, 170), Color.FromBytes(255, 200, 120, 170));
         ps.Main.SimulationSpace = ParticleSimulationSpace.World;
-        ps.Main.MaxParticles = 120;
-        ps.Emission.RateOverTime = 90;
+        ps.Main.MaxParticles = 200;
+        ps.Emission.RateOverTime = 220;
         ps.Shape.ShapeType = ParticleShapeType.Circle;
         ps.Shape.Radius = 0.02f;
         ps.ColorOverLifetime.Enabled = true;
