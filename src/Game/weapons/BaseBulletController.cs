@@ -119,6 +119,14 @@ public class BaseBulletController : BaseObjectController, IBullet
     protected override void Tick()
     {
         if (!flying) return;
+        long started = BulletStats.measure ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
+        Fly();
+        if (BulletStats.measure) { BulletStats.ticks += System.Diagnostics.Stopwatch.GetTimestamp() - started; BulletStats.updates++; }
+    }
+
+    /// <summary>One frame of flight: move, then test for a hit.</summary>
+    void Fly()
+    {
         float before = flightTravelled;
         flightTravelled += flightSpeed * Time.DeltaTime;
         bool done = flightSpeed <= 0 || flightTravelled >= FlightLength;
@@ -205,12 +213,85 @@ public class BaseBulletController : BaseObjectController, IBullet
     }
 }
 
-/// <summary>An empty case thrown out of a gun; it vanishes on its first contact.</summary>
+/// <summary>Time spent in bullet flights (moves and hit rays), gathered only while <see cref="measure"/> is set (benchmarks).</summary>
+public static class BulletStats
+{
+    public static bool measure;
+    public static long ticks;
+    public static int updates;
+    public static void Reset() { ticks = 0; updates = 0; }
+}
+
+/// <summary>
+/// An empty case thrown out of a gun; it vanishes on its first contact. A shell with a rigid body is moved by the
+/// physics; one without (the game's own shells: re-adding a pooled body to the physics on every shot would cost
+/// memory on every shot) flies by its own velocity and gravity and vanishes where its path meets the ground.
+/// </summary>
 public sealed class ShellsCasingController : Behaviour
 {
+    public const float Gravity = -9.81f;
+
+    /// <summary>Velocity and spin of a shell without a body (degrees per second).</summary>
+    public Vector2 velocity;
+    public float angularVelocity;
+    Rigidbody body;
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        body = SceneObject.GetComponent<Rigidbody>();
+    }
+
+    /// <summary>Sets the shell moving, through its body when it has one.</summary>
+    public void Throw(Vector2 v, float spin)
+    {
+        if (body != null) { body.Velocity = v; body.AngularVelocity = spin; return; }
+        velocity = v;
+        angularVelocity = spin;
+    }
+
+    protected override void Tick()
+    {
+        if (body != null) return;
+        float dt = Time.DeltaTime;
+        if (dt <= 0) return;
+        velocity.Y += Gravity * dt;
+        var from = Transform.Position;
+        var step = velocity * dt;
+        float length = step.Length();
+        if (length > 0 && Physics2D.Raycast(from, step / length, length, LayerConfig.maskGround))
+        {
+            ObjectPool.Despawn(SceneObject);
+            return;
+        }
+        Transform.SetPositionAndRotation(from + step, Transform.Rotation + angularVelocity * dt);
+    }
+
     protected override void OnContactBegin(Collision collision)
     {
         base.OnContactBegin(collision);
         ObjectPool.Despawn(SceneObject);
+    }
+}
+
+/// <summary>
+/// Returns its object to the pool a set time (game seconds) after it is shown, counted in its own update so that a
+/// shell or spark shown on every shot makes no timer object.
+/// </summary>
+public sealed class TimedDespawn : Behaviour
+{
+    public float lifetime = 1f;
+    float age;
+
+    protected override void OnActivated()
+    {
+        base.OnActivated();
+        age = 0;
+    }
+
+    protected override void Tick()
+    {
+        age += Time.DeltaTime;
+        if (age >= lifetime) ObjectPool.Despawn(SceneObject);
     }
 }

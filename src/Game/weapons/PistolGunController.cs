@@ -105,11 +105,12 @@ public class PistolGunController : BaseGunController
         if (shellsCaseTemplate == null || trPointSpawnShells == null) return;
         var shell = ObjectPool.Spawn(shellsCaseTemplate, trPointSpawnShells.Position, trPointSpawnShells.Rotation);
         shell.Transform.LocalScale = Transform.LocalScale;
-        var body = shell.GetComponent<Rigidbody>();
-        if (body == null) return;
         float k = ShellBackMin + (float)random.NextDouble() * (ShellBackMax - ShellBackMin);
-        body.Velocity = (trPointSpawnShells.Up - trPointSpawnShells.Right * k) * ShellSpeed;
-        body.AngularVelocity = ((float)random.NextDouble() * 2 - 1) * ShellSpinMax;
+        var velocity = (trPointSpawnShells.Up - trPointSpawnShells.Right * k) * ShellSpeed;
+        float spin = ((float)random.NextDouble() * 2 - 1) * ShellSpinMax;
+        var casing = shell.GetComponent<ShellsCasingController>();
+        if (casing != null) casing.Throw(velocity, spin);
+        else if (shell.GetComponent<Rigidbody>() is { } body) { body.Velocity = velocity; body.AngularVelocity = spin; }
     }
 
     // The list handed to each bullet; one per gun, reused shot after shot (bullets only read it).

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brumwick;
 using Brumwick.Engine;
+using TovanFramework;
 
 namespace Brumwick.Tests.Weapons;
 
@@ -66,6 +67,23 @@ public class FireCycleTests
         f.Seconds(3.05);
         // a shot at once, then one about every 1.5 s of real time (0.3 s of game time)
         Assert.InRange(gun.shotsFired, 2, 3);
+    }
+
+    [Fact]
+    public void A_shot_ejects_one_shell_up_and_back_that_vanishes_when_it_reaches_the_ground()
+    {
+        using var f = new WeaponFixture();
+        var gun = f.Gun<PistolGunController>(ObjectId.Pistol, new Vector2(0, 1.5f));
+        gun.Active();
+        var shell = ObjectPool.GetLastActive(gun.shellsCaseTemplate);
+        Assert.NotNull(shell);
+        var start = shell.Transform.Position;
+        f.Seconds(0.1);
+        Assert.True(shell.ActiveSelf);
+        Assert.True(shell.Transform.Position.Y > start.Y && shell.Transform.Position.X < start.X, "thrown up and back");
+        f.Seconds(2);
+        Assert.False(shell.ActiveSelf);
+        Assert.InRange(shell.Transform.Position.Y, -0.5f, 0.6f);
     }
 
     [Theory]

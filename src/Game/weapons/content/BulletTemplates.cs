@@ -69,20 +69,16 @@ public static class BulletTemplates
         return o;
     }
 
-    /// <summary>An empty case: a small dynamic body on the effect layer (it touches only the ground and vanishes there).</summary>
+    /// <summary>An empty case: a small sprite that falls by itself and vanishes on the ground.</summary>
     static SceneObject Shell(string name, Vector2 size, Color color)
     {
         var o = new SceneObject(name) { Layer = Layer(LayerConst.Layer_Effect) };
-        var body = o.AddComponent<Rigidbody>();
-        body.Mass = 0.01f;
-        var box = o.AddComponent<BoxCollider>();
-        box.Size = size;
         var r = o.AddComponent<SpriteRenderer>();
         r.Sprite = GunArt.Shell(name, size, color);
         r.SortingLayerName = "Effect";
         o.AddComponent<ShellsCasingController>();
         // A shell thrown off the edge of the map never touches the ground: it still goes back to its pool.
-        o.AddComponent(new AutoDeSpawn { timeDelay = 6f });
+        o.AddComponent(new TimedDespawn { lifetime = 6f });
         return o;
     }
 

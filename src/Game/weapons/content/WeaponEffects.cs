@@ -46,7 +46,7 @@ public static class WeaponEffects
     static SceneObject Pooled(string name, float seconds)
     {
         var o = new SceneObject(name) { Layer = EffectLayer };
-        o.AddComponent(new AutoDeSpawn { timeDelay = seconds });
+        o.AddComponent(new TimedDespawn { lifetime = seconds });
         return o;
     }
 
