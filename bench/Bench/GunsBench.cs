@@ -15,6 +15,7 @@ namespace Brumwick.Bench;
 public sealed class GunsBench : IBenchmark
 {
     public string Name => "guns";
+    const int SkyGuns = 96;
 
     /// <summary>A stand-in for a human: a pinned box that takes the hits.</summary>
     sealed class Dummy : BaseObjectController, IDamageable
@@ -39,13 +40,14 @@ public sealed class GunsBench : IBenchmark
         Directory.CreateDirectory(DataFolder.Root);
         var idle = Scenario(guns, humans, Math.Min(seconds, 5), fire: false);
         var firing = Scenario(guns, humans, seconds, fire: true);
-        var sky = Scenario(guns, humans, Math.Min(seconds, 10), fire: true, tilt: 30);
+        // a row of miniguns across the map firing steeply up: about 500 bullets in flight (each flies until the map's top)
+        var sky = Scenario(SkyGuns, humans, Math.Min(seconds, 10), fire: true, tilt: 60);
         Console.WriteLine($"idle scene ({idle.crowd}): whole frame {idle.frameMs:0.000} ms, allocated {idle.bytesPerSecond / 1024:0.0} KiB/s");
         Console.WriteLine($"{guns} miniguns firing for {seconds:0} s at {firing.crowd}: {firing.shots} shots, bullets in flight mean {firing.meanFlying:0} / max {firing.maxFlying}");
         Console.WriteLine($"  bullet flights: {firing.bulletMs:0.000} ms/frame ({firing.bulletMsAt500:0.000} ms/frame scaled to 500 bullets in flight), whole frame {firing.frameMs:0.000} ms");
         Console.WriteLine($"  allocated {firing.bytesPerSecond / 1024:0.0} KiB/s with firing, {(firing.bytesPerSecond - idle.bytesPerSecond) / 1024:0.0} KiB/s more than idle " +
             $"({(firing.bytesPerSecond - idle.bytesPerSecond) * seconds / Math.Max(1, firing.shots):0} bytes per shot); pool growth during the run: {firing.poolGrowth} bullets");
-        Console.WriteLine($"the same guns tilted 30 degrees up (most bullets fly their full length): bullets in flight mean {sky.meanFlying:0} / max {sky.maxFlying}, " +
+        Console.WriteLine($"{SkyGuns} miniguns in a row firing steeply up: {sky.shots} shots, bullets in flight mean {sky.meanFlying:0} / max {sky.maxFlying}, " +
             $"bullet flights {sky.bulletMs:0.000} ms/frame, whole frame {sky.frameMs:0.000} ms, allocated {sky.bytesPerSecond / 1024:0.0} KiB/s, pool growth {sky.poolGrowth} bullets");
     }
 
@@ -65,7 +67,7 @@ public sealed class GunsBench : IBenchmark
         host.Step();
 
         string crowd;
-        if (humanTemplates != null)
+        if (humanTemplates != null && crowdCount > 0)
         {
             for (int i = 0; i < crowdCount; i++)
             {
@@ -93,14 +95,17 @@ public sealed class GunsBench : IBenchmark
         for (int i = 0; i < gunCount; i++)
         {
             // two columns from knee height up to well above the crowd: some bullets hit, the rest fly their full length
-            var g = SessionServices.Instantiate(ObjectId.MiniGun, new Vector2(-14 + (i % 2) * 1.6f, 0.6f + i * 0.22f), tilt);
+            var at = tilt > 0
+                ? new Vector2(-30 + i * 0.6f, 1f)                       // side by side, clear of each other's fire
+                : new Vector2(-14 + (i % 2) * 1.6f, 0.6f + i * 0.22f);  // two columns, every gun at its own height
+            var g = SessionServices.Instantiate(ObjectId.MiniGun, at, tilt);
             var body = g.GetComponent<Rigidbody>();
             body.BodyType = RigidbodyType.Kinematic;
             miniguns.Add(g.GetComponent<PistolGunController>());
         }
         host.RunSeconds(1.5);
         if (fire) foreach (var g in miniguns) g.HoldActive();
-        host.RunSeconds(tilt > 0 ? 12 : 4); // warm the pools (a full flight lasts about 17 s) and the compiler
+        host.RunSeconds(4); // warm the pools and the compiler
 
         var bulletPool = ObjectPool.PoolOf(game.templateMgr.GetTemplate(TemplateType.BulletMinigun));
         int poolStart = bulletPool?.nextId ?? 0;
