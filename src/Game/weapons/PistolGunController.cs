@@ -65,8 +65,6 @@ public class PistolGunController : BaseGunController
         tweenHoldActive = Tween.DelayedCall(delaySpawnBullet, Active, true).SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart).SetTarget(this);
     }
 
-    public override bool IsFiring() => tweenHoldActive != null && tweenHoldActive.IsActive;
-
     /// <summary>One shot: flash, a pooled bullet launched from the muzzle, recoil, a shell, the sound.</summary>
     public virtual void Shoot()
     {
