@@ -35,9 +35,12 @@ public sealed class SortingLayers
 {
     readonly List<string> names = new() { "Default" };
     public IReadOnlyList<string> Names => names;
+    /// <summary>Bumped by <see cref="Define"/>, so that renderers can cache the index of their layer.</summary>
+    public int Version { get; private set; }
     /// <summary>Sets the layers, in drawing order (back to front). "Default" is kept where listed, or first.</summary>
     public void Define(params string[] order)
     {
+        Version++;
         names.Clear();
         foreach (var n in order) if (!names.Contains(n)) names.Add(n);
         if (!names.Contains("Default")) names.Insert(0, "Default");
