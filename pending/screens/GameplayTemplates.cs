@@ -18,6 +18,7 @@ public static class GameplayTemplates
     [ModuleInitializer]
     internal static void RegisterAll()
     {
+        HookPointerOverScreens();
         GameResources.RegisterTemplate(UIPaths.UITemplatePath[UIType.UIGameplay], BuildScreen);
         GameResources.RegisterTemplate(UIGameplay.PathItem, () => BuildItemButton("ItemButton"));
         GameResources.RegisterTemplate(UIGameplay.PathItemTool, () => BuildItemButton("ItemTool"));
@@ -32,6 +33,13 @@ public static class GameplayTemplates
         GameResources.RegisterTemplate(UIGameplay.PathMiniBarFirst, () => BuildMiniBar("MiniBarLeft"));
         GameResources.RegisterTemplate(UIGameplay.PathMiniBarSecond, () => BuildMiniBar("MiniBarRight"));
     }
+
+    /// <summary>
+    /// Tells the touch input which points belong to the screens: a press on a widget of an active canvas is not a
+    /// touch of the map.
+    /// </summary>
+    public static void HookPointerOverScreens()
+        => SessionPhysics.PointerOverUI = static p => GameEngine.HasCurrent && GameEngine.Current.HasUI && GameEngine.Current.UI.Raycast(p) != null;
 
     static readonly CategoryItem[] LeftTabs =
     {

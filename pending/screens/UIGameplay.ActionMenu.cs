@@ -26,6 +26,8 @@ public sealed partial class UIGameplay
             container.SizeDelta = new Vector2(350, 350);
             var bg = container.SceneObject.GetComponent<Image>();
             if (bg != null) bg.Enabled = false;
+            // The ring floats over the map and over the other controls.
+            container.Transform.SetAsLastSibling();
         }
         foreach (var (c, _) in data.dictActionOfCategoryItem)
         {

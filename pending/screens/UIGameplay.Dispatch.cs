@@ -367,7 +367,7 @@ public sealed partial class UIGameplay
         if (gameplay.GetTotalHumanSelected() < 2)
         {
             var sel = gameplay.objectSelected;
-            if (sel == null || sel.IsDestroyed || sel.GetComponent<ISessionBodyPart>() == null) return;
+            if (!HasTeam(sel)) return;
             var cur = TeamOf(sel);
             ActionOf(sel)?.SetTeam(team == cur ? TeamType.None : team);
             RefreshTeamMarks(TeamType.None);
@@ -383,11 +383,18 @@ public sealed partial class UIGameplay
         RefreshTeamMarks(next);
     }
 
-    /// <summary>The team of a body part's human (None when it has none).</summary>
-    static TeamType TeamOf(SceneObject part)
+    /// <summary>
+    /// A body part, or a human itself: the gameplay manager puts the human in place of its part when the selection
+    /// holds one human.
+    /// </summary>
+    static bool HasTeam(SceneObject o)
+        => o != null && !o.IsDestroyed && (o.GetComponent<ISessionBodyPart>() != null || o.GetComponent<ILivingObject>() != null);
+
+    /// <summary>The team of a body part's human, or of a human (None when it has none).</summary>
+    static TeamType TeamOf(SceneObject o)
     {
-        var human = part.GetComponent<ISessionBodyPart>()?.GetParentObject();
-        var living = human?.GetComponent<ILivingObject>() ?? human?.GetComponentInChildren<ILivingObject>();
+        var human = o.GetComponent<ISessionBodyPart>()?.GetParentObject() ?? o;
+        var living = human.GetComponent<ILivingObject>() ?? human.GetComponentInChildren<ILivingObject>();
         return living?.GetTeamType() ?? TeamType.None;
     }
 
@@ -399,7 +406,7 @@ public sealed partial class UIGameplay
         if (gameplay.GetTotalHumanSelected() < 2)
         {
             var sel = gameplay.objectSelected;
-            if (sel == null || sel.IsDestroyed || sel.GetComponent<ISessionBodyPart>() == null) return;
+            if (!HasTeam(sel)) return;
             var t = TeamOf(sel);
             if (t != TeamType.None && dictButtonSetTeams.TryGetValue(t, out var b)) ChildOf(b, NameTeamMark)?.SetActive(true);
         }
