@@ -11,6 +11,10 @@ namespace Brumwick;
 /// </summary>
 public static class GameplayTemplates
 {
+    /// <summary>Left edge of the slide handle and flip button, clear of the action menu's side button.</summary>
+    public const float HandleLeft = MenuLeft + ActionMenuWidth + 56;
+    /// <summary>The toast line fits between the slide handle and the show/hide-all switch.</summary>
+    public const float ToastWidth = 1100 - 272 - 64 - 8 - (HandleLeft + 56);
     public const float TabWidth = 68f, MenuLeft = 76f, MenuWidth = 270f, ActionMenuWidth = 350f, BottomBand = 96f;
     public const float ItemCell = 80f, ItemSpacing = 3f; // 83 units a row
     public const float ActionCell = 104f, ActionSpacing = 12f, ActionGroupPad = 20f; // 116 a row, 40 margin
@@ -72,13 +76,11 @@ public static class GameplayTemplates
         var items = RectTransform.Create(UIGameplay.NameContainMenuItem, t);
         items.AnchorMin = new(0, 0); items.AnchorMax = new(0, 1); items.Pivot = new(0, 1);
         items.OffsetMin = new(MenuLeft, BottomBand); items.OffsetMax = new(MenuLeft + MenuWidth, -2);
-        ScreenStyle.Panel(items, ScreenStyle.PanelDark);
 
         // The action-menu container (bar layout: in the item menu's place; circle layout: re-anchored at creation).
         var actions = RectTransform.Create(UIGameplay.NameContainMenuAction, t);
         actions.AnchorMin = new(0, 0); actions.AnchorMax = new(0, 1); actions.Pivot = new(0, 1);
         actions.OffsetMin = new(MenuLeft, BottomBand); actions.OffsetMax = new(MenuLeft + ActionMenuWidth, -2);
-        ScreenStyle.Panel(actions, ScreenStyle.PanelDark);
         var side = ScreenStyle.Rect(UIGameplay.NameSideAction, actions.Transform, new(0, 1), new(350, -4), new(48, 48));
         ScreenStyle.TileButton(side, ScreenStyle.Danger);
         ScreenStyle.Icon("Icon", side.Transform, ScreenIcons.Get(ScreenIcons.Glyph.Close), 28);
@@ -106,18 +108,17 @@ public static class GameplayTemplates
         Tab(topRight.Transform, CategoryItem.Power, new(90, 64));
         Tab(topRight.Transform, CategoryItem.Tool, new(90, 64));
         GlyphButton(topRight.Transform, UIGameplay.NameHelp, ScreenIcons.Glyph.Help, ScreenStyle.Tile);
-        var tools = ScreenStyle.Rect(UIGameplay.NameContainMenuTool, t, new(1, 1), new(-4, -74), new(MenuWidth, 262));
-        ScreenStyle.Panel(tools, ScreenStyle.PanelDark);
+        ScreenStyle.Rect(UIGameplay.NameContainMenuTool, t, new(1, 1), new(-4, -74), new(MenuWidth, 262));
 
         // The show/hide-all switch, the item menu's slide handle and the flip button.
         var all = ScreenStyle.Rect(UIGameplay.NameShowHideAll, t, new(1, 1), new(-272, -4), new(64, 64));
         ScreenStyle.TileButton(all, ScreenStyle.Tile);
         ScreenStyle.Icon(UIGameplay.NameIconShown, all.Transform, ScreenIcons.Get(ScreenIcons.Glyph.Eye), 42);
         ScreenStyle.Icon(UIGameplay.NameIconHidden, all.Transform, ScreenIcons.Get(ScreenIcons.Glyph.EyeClosed), 42).SceneObject.SetActive(false);
-        var slide = ScreenStyle.Rect(UIGameplay.NameShowHideMenuItem, t, new(0, 1), new(MenuLeft + ActionMenuWidth + 4, -4), new(48, 64));
+        var slide = ScreenStyle.Rect(UIGameplay.NameShowHideMenuItem, t, new(0, 1), new(HandleLeft, -4), new(48, 64));
         ScreenStyle.TileButton(slide, ScreenStyle.Tile);
         ScreenStyle.Icon(UIGameplay.NameArrow, slide.Transform, ScreenIcons.Get(ScreenIcons.Glyph.Arrow), 30);
-        var flip = ScreenStyle.Rect(UIGameplay.NameFlip, t, new(0, 1), new(MenuLeft + ActionMenuWidth + 4, -72), new(48, 48));
+        var flip = ScreenStyle.Rect(UIGameplay.NameFlip, t, new(0, 1), new(HandleLeft, -72), new(48, 48));
         ScreenStyle.TileButton(flip, ScreenStyle.Tile);
         ScreenStyle.Icon("Icon", flip.Transform, ScreenIcons.Get(ScreenIcons.Glyph.Flip), 32);
 
@@ -127,15 +128,15 @@ public static class GameplayTemplates
         var mini = ScreenStyle.Fill(UIGameplay.NameContainMiniAction, t);
         mini.SceneObject.AddComponent(new CanvasGroup());
         mini.SceneObject.AddComponent(new UIStateAnimator());
-        ScreenStyle.Rect("Slot0", mini.Transform, new(0, 0.5f), new(MenuLeft + ActionMenuWidth + 60, -20), new(100, 300));
+        ScreenStyle.Rect("Slot0", mini.Transform, new(0, 0.5f), new(HandleLeft + 70, -20), new(100, 300));
         ScreenStyle.Rect("Slot1", mini.Transform, new(1, 0.5f), new(-290, -20), new(100, 300));
 
         // The toast line.
-        var toast = ScreenStyle.Rect(UIGameplay.NameToast, t, new(0.5f, 1), new(90, -80), new(420, 52));
+        var toast = ScreenStyle.Rect(UIGameplay.NameToast, t, new(0, 1), new(HandleLeft + 56, -12), new(ToastWidth, 46));
         ScreenStyle.Panel(toast, ScreenStyle.PanelDark, ScreenStyle.Pill).RaycastTarget = false;
         toast.SceneObject.AddComponent(new CanvasGroup { BlocksRaycasts = false });
         toast.SceneObject.AddComponent(new UIStateAnimator { HoldSeconds = 1.4f });
-        ScreenStyle.LabelChild(UIGameplay.NameToastText, toast.Transform, "", 24, ScreenStyle.TextLight, TextAnchor.MiddleCenter, 6);
+        ScreenStyle.LabelChild(UIGameplay.NameToastText, toast.Transform, "", 20, ScreenStyle.TextLight, TextAnchor.MiddleCenter, 6);
         toast.SceneObject.SetActive(false);
         return root.SceneObject;
     }
@@ -159,6 +160,8 @@ public static class GameplayTemplates
     {
         var rt = RectTransform.Create(UIGameplay.NameTabPrefix + c, parent);
         rt.SizeDelta = size;
+        // In the left column the tabs share the column's height, whatever the window's shape.
+        rt.SceneObject.AddComponent(new LayoutElement { MinHeight = 30, PreferredHeight = 30, FlexibleHeight = 1, MinWidth = 30, PreferredWidth = size.X });
         ScreenStyle.TileButton(rt, ScreenStyle.Tile);
         ScreenStyle.Icon("Icon", rt.Transform, ScreenIcons.Get(c), 34, new(0, 6));
         var caption = ScreenStyle.Rect("Caption", rt.Transform, new(0.5f, 0), new(0, 1), new(size.X, 18));
@@ -242,6 +245,7 @@ public static class GameplayTemplates
     static SceneObject BuildItemMenu(string name)
     {
         var root = RectTransform.Create(name);
+        ScreenStyle.Panel(root, ScreenStyle.PanelDark);
         var view = ScreenStyle.Fill("Viewport", root.Transform, 4);
         view.SceneObject.AddComponent(new Image { Color = Color.Clear });
         view.SceneObject.AddComponent(new RectMask());
@@ -265,14 +269,15 @@ public static class GameplayTemplates
     static SceneObject BuildBarMenu()
     {
         var root = RectTransform.Create("MenuAction");
+        ScreenStyle.Panel(root, ScreenStyle.PanelDark);
         var view = ScreenStyle.Fill("Viewport", root.Transform, 4);
+        view.OffsetMax = new(-4, -44); // the title sits above the scrolled buttons
         view.SceneObject.AddComponent(new Image { Color = Color.Clear });
         view.SceneObject.AddComponent(new RectMask());
         var title = ScreenStyle.Rect(UIGameplay.NameMenuTitle, root.Transform, new(0, 1), new(16, -8), new(280, 36));
         ScreenStyle.Label(title, "", 24, ScreenStyle.Accent, TextAnchor.MiddleLeft);
         var content = RectTransform.Create(UIGameplay.NameContent, view.Transform);
         content.AnchorMin = new(0, 1); content.AnchorMax = new(1, 1); content.Pivot = new(0.5f, 1);
-        content.AnchoredPosition = new(0, -40);
         var v = content.SceneObject.AddComponent(new VerticalLayoutGroup { Spacing = 8 });
         v.ChildControlWidth = true; v.ChildControlHeight = false; v.ChildForceExpandWidth = true; v.ChildForceExpandHeight = false;
         root.SceneObject.AddComponent(new ScrollRect { Content = content, Viewport = view, Horizontal = false, MovementType = ScrollMovement.Clamped });
