@@ -55,7 +55,7 @@ public sealed partial class UIGameplay
         button.Name = id.ToString();
         if (row.isHideItem) button.SetActive(false);
         var icon = ChildOf(button.Transform, NameIcon)?.GetComponent<Image>();
-        var sprite = GameUtils.LoadSprite(row.spriteUIPath);
+        var sprite = GameUtils.LoadSprite(row.spriteUIPath) ?? ItemIcons.Get(id);
         if (icon != null) icon.Sprite = sprite ?? ScreenIcons.Get(c);
         // Without its own picture the button names the item under the category's picture.
         var label = ChildOf(button.Transform, NameItemName);

@@ -63,6 +63,9 @@ public class ScreensWindowTests
         play.OnClickItemButton(CategoryItem.FireArm, ObjectId.Pistol);
         Shot(host, "4-item-menu", 40);
         Assert.Equal(ObjectId.Pistol, mgr.gameplayMgr.itemSelected);
+        play.SelectCategoryTab(CategoryItem.Material, true);
+        Shot(host, "4b-build-menu", 10);
+        play.SelectCategoryTab(CategoryItem.FireArm, true);
 
         var pistol = GameMgr.instance.templateMgr.GetTemplate(ObjectId.Pistol) is { } t
             ? ObjectPool.Spawn(t, new Vector2(1, 2), 0) : null;
