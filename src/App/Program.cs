@@ -80,8 +80,8 @@ public static class Program
             && w >= 320 && h >= 200 && w <= 16384 && h <= 16384;
     }
 
-    /// <summary>What runs in the engine at start. The game's start-up replaces the engine demo here.</summary>
-    static void Start(GameEngine engine) => EngineDemo.Build(engine);
+    /// <summary>What runs in the engine at start: the game, through its first scene and game manager.</summary>
+    static void Start(GameEngine engine) => FirstScene.Build(engine);
 
     static int RunHeadless(Options o)
     {
