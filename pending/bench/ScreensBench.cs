@@ -42,8 +42,7 @@ public sealed class ScreensBench : IBenchmark
 
     static GameMgr Start(GameEngine engine, Action step)
     {
-        GameplayTemplates.HookPointerOverScreens();
-        _ = engine.UI;
+        ScreensContent.RegisterAll(engine);
         var services = new GameServices { Prefs = new MemoryPrefsStore(), AdsSdk = new MediationSdk(), RemoteConfig = new RemoteConfigService() };
         var mgr = FirstScene.Build(engine, services);
         mgr.remoteConfigMgr.Service.SetDefaults(new Dictionary<string, object> { ["InterDelay"] = 1e9 });

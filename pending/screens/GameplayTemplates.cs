@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Brumwick.Engine;
 using TovanFramework;
 
@@ -19,31 +18,23 @@ public static class GameplayTemplates
     public const float ItemCell = 80f, ItemSpacing = 3f; // 83 units a row
     public const float ActionCell = 104f, ActionSpacing = 12f, ActionGroupPad = 20f; // 116 a row, 40 margin
 
-    [ModuleInitializer]
-    internal static void RegisterAll()
+    internal static void Register(GameEngine engine)
     {
-        HookPointerOverScreens();
-        GameResources.RegisterTemplate(UIPaths.UITemplatePath[UIType.UIGameplay], BuildScreen);
-        GameResources.RegisterTemplate(UIGameplay.PathItem, () => BuildItemButton("ItemButton"));
-        GameResources.RegisterTemplate(UIGameplay.PathItemTool, () => BuildItemButton("ItemTool"));
-        GameResources.RegisterTemplate(UIGameplay.PathMenuItem, () => BuildItemMenu("MenuItem"));
-        GameResources.RegisterTemplate(UIGameplay.PathMenuTool, () => BuildItemMenu("MenuTool"));
-        GameResources.RegisterTemplate(UIGameplay.PathMenuAction, BuildBarMenu);
-        GameResources.RegisterTemplate(UIGameplay.PathGroupItemAction, BuildActionGroup);
-        GameResources.RegisterTemplate(UIGameplay.PathItemAction, BuildActionButton);
-        GameResources.RegisterTemplate(UIGameplay.PathMenuActionCircle, BuildCircleMenu);
-        GameResources.RegisterTemplate(UIGameplay.PathItemActionCircle, BuildCircleButton);
-        GameResources.RegisterTemplate(UIGameplay.PathSeparator, BuildSeparator);
-        GameResources.RegisterTemplate(UIGameplay.PathMiniBarFirst, () => BuildMiniBar("MiniBarLeft"));
-        GameResources.RegisterTemplate(UIGameplay.PathMiniBarSecond, () => BuildMiniBar("MiniBarRight"));
+        var r = engine.Resources;
+        r.RegisterTemplate(UIPaths.UITemplatePath[UIType.UIGameplay], BuildScreen);
+        r.RegisterTemplate(UIGameplay.PathItem, () => BuildItemButton("ItemButton"));
+        r.RegisterTemplate(UIGameplay.PathItemTool, () => BuildItemButton("ItemTool"));
+        r.RegisterTemplate(UIGameplay.PathMenuItem, () => BuildItemMenu("MenuItem"));
+        r.RegisterTemplate(UIGameplay.PathMenuTool, () => BuildItemMenu("MenuTool"));
+        r.RegisterTemplate(UIGameplay.PathMenuAction, BuildBarMenu);
+        r.RegisterTemplate(UIGameplay.PathGroupItemAction, BuildActionGroup);
+        r.RegisterTemplate(UIGameplay.PathItemAction, BuildActionButton);
+        r.RegisterTemplate(UIGameplay.PathMenuActionCircle, BuildCircleMenu);
+        r.RegisterTemplate(UIGameplay.PathItemActionCircle, BuildCircleButton);
+        r.RegisterTemplate(UIGameplay.PathSeparator, BuildSeparator);
+        r.RegisterTemplate(UIGameplay.PathMiniBarFirst, () => BuildMiniBar("MiniBarLeft"));
+        r.RegisterTemplate(UIGameplay.PathMiniBarSecond, () => BuildMiniBar("MiniBarRight"));
     }
-
-    /// <summary>
-    /// Tells the touch input which points belong to the screens: a press on a widget of an active canvas is not a
-    /// touch of the map.
-    /// </summary>
-    public static void HookPointerOverScreens()
-        => SessionPhysics.PointerOverUI = static p => GameEngine.HasCurrent && GameEngine.Current.HasUI && GameEngine.Current.UI.Raycast(p) != null;
 
     static readonly CategoryItem[] LeftTabs =
     {
@@ -356,4 +347,9 @@ public static class GameplayTemplates
         v.ChildControlHeight = false; v.ChildControlWidth = false; v.ChildForceExpandHeight = false; v.ChildForceExpandWidth = false;
         return rt.SceneObject;
     }
+}
+
+public static partial class ScreensContent
+{
+    static partial void RegisterGameplay(GameEngine engine) => GameplayTemplates.Register(engine);
 }

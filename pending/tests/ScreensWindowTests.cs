@@ -43,8 +43,7 @@ public class ScreensWindowTests
         using var data = new EngineFixture(); // a temporary data folder
         data.Host.Dispose();
         using var host = new WindowHost(1280, 720, "screens walk");
-        GameplayTemplates.HookPointerOverScreens();
-        _ = host.Engine.UI;
+        ScreensContent.RegisterAll(host.Engine);
         var services = new GameServices { Prefs = new MemoryPrefsStore(), AdsSdk = new MediationSdk(), RemoteConfig = new RemoteConfigService() };
         var mgr = FirstScene.Build(host.Engine, services);
         mgr.remoteConfigMgr.Service.SetDefaults(new Dictionary<string, object> { ["InterDelay"] = 1e9 });
@@ -108,8 +107,7 @@ public class ScreensWindowTests
         using var data = new EngineFixture();
         data.Host.Dispose();
         using var host = new WindowHost(1280, 720, "circle menu");
-        GameplayTemplates.HookPointerOverScreens();
-        _ = host.Engine.UI;
+        ScreensContent.RegisterAll(host.Engine);
         var services = new GameServices { Prefs = new MemoryPrefsStore(), AdsSdk = new MediationSdk(), RemoteConfig = new RemoteConfigService() };
         var mgr = FirstScene.Build(host.Engine, services);
         mgr.remoteConfigMgr.Service.SetDefaults(new Dictionary<string, object> { ["InterDelay"] = 1e9, ["ShowNewMenuAction"] = 1 });

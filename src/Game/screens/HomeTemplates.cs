@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Brumwick.Engine;
 using TovanFramework;
 
@@ -7,33 +6,20 @@ namespace Brumwick;
 
 /// <summary>
 /// The templates of the home screen, the pause popup, the rating prompt and the toast, registered under their screen
-/// paths before the framework fills the remaining paths with plain screens. Also stretches every shown screen over
-/// its canvas (the screen manager's layout hook).
+/// paths (see <see cref="ScreensContent"/>).
 /// </summary>
 public static class HomeTemplates
 {
     static readonly Color[] MapColors = { Color.Hex("#6FB35A"), Color.Hex("#D9A54A"), Color.Hex("#5A8FD0"), Color.Hex("#9A6BC8") };
     static readonly string[] MapNames = { "Meadow", "Desert", "Harbour", "Night City" };
 
-    [ModuleInitializer]
-    internal static void RegisterAll()
+    internal static void Register(GameEngine engine)
     {
-        GameResources.RegisterTemplate(UIPaths.UITemplatePath[UIType.UIHome], BuildHome);
-        GameResources.RegisterTemplate(UIPaths.UITemplatePath[UIType.PopupSettingGameplay], BuildPausePopup);
-        GameResources.RegisterTemplate(UIPaths.UITemplatePath[UIType.PopupRate], BuildRatePopup);
-        GameResources.RegisterTemplate(PopupMgr.PopupTextPath, BuildToast);
-        ScreenIcons.RegisterActionIcons();
-        PopupMgr.ScreenLayout ??= StretchOverCanvas;
-    }
-
-    /// <summary>A shown screen fills its canvas; the safe area's left edge moves its left side in.</summary>
-    internal static void StretchOverCanvas(SceneObject screen, float leftOffset)
-    {
-        var rt = screen.GetComponent<RectTransform>();
-        if (rt == null) return;
-        rt.AnchorMin = Vector2.Zero; rt.AnchorMax = Vector2.One; rt.Pivot = new Vector2(0.5f);
-        rt.OffsetMin = new Vector2(leftOffset, 0); rt.OffsetMax = Vector2.Zero;
-        rt.LocalScale = Vector2.One;
+        var r = engine.Resources;
+        r.RegisterTemplate(UIPaths.UITemplatePath[UIType.UIHome], BuildHome);
+        r.RegisterTemplate(UIPaths.UITemplatePath[UIType.PopupSettingGameplay], BuildPausePopup);
+        r.RegisterTemplate(UIPaths.UITemplatePath[UIType.PopupRate], BuildRatePopup);
+        r.RegisterTemplate(PopupMgr.PopupTextPath, BuildToast);
     }
 
     /// <summary>A screen root: a rectangle that fills its canvas, with the screen's component.</summary>

@@ -57,12 +57,12 @@ public static class ScreenIcons
     }
 
     /// <summary>Registers the action icons under the action table's sprite paths (lazily painted on first load).</summary>
-    public static void RegisterActionIcons()
+    public static void RegisterActionIcons(GameEngine engine)
     {
         foreach (var a in Enum.GetValues<ActionType>())
         {
             var action = a;
-            GameResources.Register(ActionIconFolder + a, () => Get(action));
+            engine.Resources.Register(ActionIconFolder + a, () => (object)Get(action));
         }
     }
 
