@@ -81,7 +81,11 @@ public static class Program
     }
 
     /// <summary>What runs in the engine at start: the game, through its first scene and game manager.</summary>
-    static void Start(GameEngine engine) => FirstScene.Build(engine);
+    static void Start(GameEngine engine)
+    {
+        ScreensContent.RegisterAll(engine); // the screens bring their own templates before the framework fills the rest
+        FirstScene.Build(engine);
+    }
 
     static int RunHeadless(Options o)
     {
