@@ -340,7 +340,7 @@ public sealed partial class UIGameplay
         }
         else if (gameplay.objectSelected?.GetComponent<ISessionBodyPart>() is { } one) human = one.GetParentObject();
         if (human == null || human.IsDestroyed) return;
-        gameplay.humanSelected = human.GetComponent<ILivingObject>();
+        gameplay.humanSelected = human.GetComponent<ISessionHuman>();
         ObjectPool.Despawn(SceneObject);
         Mgr.popupMgr?.ShowUI(UIType.UIControllHuman, CanvasType.CanvasGameplay);
         ActionOf(human)?.ClearAnim();
