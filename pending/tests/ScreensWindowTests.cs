@@ -37,6 +37,17 @@ public class ScreensWindowTests
         Assert.True(new FileInfo(path).Length > 10_000, $"screenshot {name} looks empty");
     }
 
+    /// <summary>Closes the advertising stand-in's cards (the app-open one comes with the home screen).</summary>
+    static void CloseAdCards(WindowHost host)
+    {
+        foreach (var role in Enum.GetValues<CanvasRole>())
+        {
+            var card = host.Engine.UI.GetCanvasTransform(role).FindDeep(AdCardPresenter.CardName);
+            card?.FindDeep("bt_Close")?.SceneObject.GetComponent<Button>()?.Press();
+        }
+        host.RunFrames(2);
+    }
+
     [ScreensDisplayFact]
     public void WalkFromHomeToAnActiveObjectInTheWindow()
     {
@@ -49,6 +60,8 @@ public class ScreensWindowTests
         mgr.remoteConfigMgr.Service.SetDefaults(new Dictionary<string, object> { ["InterDelay"] = 1e9 });
         PrefsData.SetTutorialHintShown(TutorialHint.DropItem);
         for (int i = 0; i < 2000 && mgr.FrameLoadingFinished < 0; i++) host.RunFrames(1);
+        host.RunFrames(5);
+        CloseAdCards(host);
         Shot(host, "1-home");
 
         var home = mgr.popupMgr.GetShown(UIType.UIHome).GetComponent<UIHome>();
@@ -62,8 +75,26 @@ public class ScreensWindowTests
         play.OnClickItemButton(CategoryItem.FireArm, ObjectId.Pistol);
         Shot(host, "4-item-menu", 40);
         Assert.Equal(ObjectId.Pistol, mgr.gameplayMgr.itemSelected);
+        // A wooden crate tapped onto the map, then double-tapped: its action menu, and Pin.
         play.SelectCategoryTab(CategoryItem.Material, true);
+        play.OnClickItemButton(CategoryItem.Material, ObjectId.Wood);
         Shot(host, "4b-build-menu", 10);
+        var session = mgr.gameplayMgr;
+        int before = session.allObjects.Count;
+        session.SpawnItemAtPoint(mgr.mainCamera.ScreenToWorldPoint(new Vector2(760, 420)));
+        for (int i = 0; i < 120 && session.allObjects.Count == before; i++) host.RunFrames(1);
+        Assert.True(session.allObjects.Count > before, "the crate was not placed");
+        var crate = session.allObjects.Keys.Last();
+        Shot(host, "5-placed", 30);
+        session.multilObjectSelected.Clear();
+        session.multilObjectSelected.Add(crate);
+        session.objectSelected = crate;
+        session.SelectObject();
+        Shot(host, "5b-crate-menu", 10);
+        play.OnClickAction(CategoryItem.Material, ActionType.Freeze, null);
+        Assert.True(crate.GetComponent<IObjectAction>().GetStateAction(ActionType.Freeze));
+        Shot(host, "5c-crate-pinned", 10);
+        play.HideMenuAction();
         play.SelectCategoryTab(CategoryItem.FireArm, true);
 
         var pistol = GameMgr.instance.templateMgr.GetTemplate(ObjectId.Pistol) is { } t
@@ -71,7 +102,7 @@ public class ScreensWindowTests
         if (pistol != null)
         {
             mgr.gameplayMgr.AddObjectToList(pistol, ObjectId.Pistol);
-            Shot(host, "5-placed", 30);
+            Shot(host, "5d-pistol-placed", 30);
             mgr.gameplayMgr.multilObjectSelected.Clear();
             mgr.gameplayMgr.multilObjectSelected.Add(pistol);
             mgr.gameplayMgr.objectSelected = pistol;
@@ -113,6 +144,8 @@ public class ScreensWindowTests
         mgr.remoteConfigMgr.Service.SetDefaults(new Dictionary<string, object> { ["InterDelay"] = 1e9, ["ShowNewMenuAction"] = 1 });
         PrefsData.SetTutorialHintShown(TutorialHint.DropItem);
         for (int i = 0; i < 2000 && mgr.FrameLoadingFinished < 0; i++) host.RunFrames(1);
+        host.RunFrames(5);
+        CloseAdCards(host);
         mgr.sceneMgr.EnterGameplay();
         host.RunFrames(30);
         var play = (UIGameplay)mgr.uiMgr.uiGameplay;
