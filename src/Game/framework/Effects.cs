@@ -61,9 +61,19 @@ namespace TovanFramework
     {
         public float minSpeed;
         public float maxSpeed;
-        /// <summary>Seconds of game time the particle lives (the start lifetime of its particle look).</summary>
+        public ParticleSystem m_particle;
+        /// <summary>Lifetime used when the object has no particle system of its own.</summary>
         public float lifetime = 1f;
         static readonly Random random = new();
+
+        protected override void Initialize()
+        {
+            base.Initialize();
+            m_particle = GetComponentInChildren<ParticleSystem>(true);
+        }
+
+        /// <summary>Seconds of game time the particle lives: its particle look's constant start lifetime.</summary>
+        public float Lifetime => m_particle != null ? m_particle.Main.StartLifetime.Constant : lifetime;
 
         protected override void OnActivated()
         {
@@ -76,7 +86,7 @@ namespace TovanFramework
 
         IEnumerator Expire()
         {
-            yield return Wait.ForSeconds(lifetime);
+            yield return Wait.ForSeconds(Lifetime);
             ObjectPool.Despawn(SceneObject);
         }
 
@@ -96,7 +106,8 @@ namespace TovanFramework
         public int maxEmision;
         public bool isLoop;
         public Transform trSpawnPoint;
-        /// <summary>Radius of the emission circle.</summary>
+        public ParticleSystem m_particle;
+        /// <summary>Radius of the emission circle when the emitter has no particle system of its own.</summary>
         public float emissionRadius = 0.2f;
         public Routine corouSpawn;
         public bool isPlaying;
@@ -106,7 +117,10 @@ namespace TovanFramework
         {
             base.Initialize();
             if (Transform.ChildCount > 0) trSpawnPoint = Transform.GetChild(0);
+            m_particle = GetComponent<ParticleSystem>();
         }
+
+        float Radius => m_particle != null ? m_particle.Shape.Radius : emissionRadius;
 
         public void Play(float interval = 0)
         {
@@ -144,7 +158,7 @@ namespace TovanFramework
             Emitted++;
             if (trSpawnPoint == null || particleTemplate == null) return;
             float a = (float)(random.NextDouble() * Math.PI * 2), r = MathF.Sqrt((float)random.NextDouble());
-            trSpawnPoint.LocalPosition = new Vector2(MathF.Cos(a), MathF.Sin(a)) * r * emissionRadius;
+            trSpawnPoint.LocalPosition = new Vector2(MathF.Cos(a), MathF.Sin(a)) * r * Radius;
             ObjectPool.Spawn(particleTemplate, trSpawnPoint.Position, trSpawnPoint.Rotation);
         }
 

@@ -173,7 +173,14 @@ public class EffectTests
     public void A_particle_flies_along_its_axis_and_expires()
     {
         using var e = new EngineFixture();
-        var t = SceneTemplate.Of("spark", () => { var o = new SceneObject("spark"); o.AddComponent(new MyParticle { minSpeed = 2, maxSpeed = 2, lifetime = 0.5f }); return o; });
+        var t = SceneTemplate.Of("spark", () =>
+        {
+            var o = new SceneObject("spark");
+            var look = new SceneObject("look", o.Transform).AddComponent<ParticleSystem>();
+            look.Main.StartLifetime = 0.5f;
+            o.AddComponent(new MyParticle { minSpeed = 2, maxSpeed = 2, lifetime = 9f });
+            return o;
+        });
         var p = ObjectPool.Spawn(t, Vector2.Zero, 90);
         e.Host.RunSeconds(0.25);
         Assert.Equal(0, p.Transform.Position.X, 2);
