@@ -164,10 +164,7 @@ public static class GameplayTemplates
     static void BuildPanels(Transform t)
     {
         float x = 120; // the panels sit in the bottom band, right of the menus' centre line
-        var resize = ScreenStyle.Rect(UIGameplay.NamePanelResize, t, new(0.5f, 0), new(x, 268), new(380, 56));
-        ScreenStyle.Panel(resize, ScreenStyle.PanelDark);
-        ScreenStyle.LabelChild("Hint", resize.Transform, "Drag the handle to resize", 22, ScreenStyle.TextLight);
-        resize.SceneObject.SetActive(false);
+        BuildResizeHandles(t);
 
         SliderPanel(t, UIGameplay.NamePanelGravity, UIGameplay.NameSliderGravity, UIGameplay.NameTxtGravity, new(x, 10), -1f, 2f, "Gravity 100%");
         SliderPanel(t, UIGameplay.NamePanelRange, UIGameplay.NameSliderRange, UIGameplay.NameTxtRange, new(x, 96), GameConst.MinRangeHumanAutoAttack, GameConst.MaxRangeHumanAutoAttack, "3");
@@ -188,6 +185,31 @@ public static class GameplayTemplates
             mark.SceneObject.SetActive(false);
         }
         team.SceneObject.SetActive(false);
+    }
+
+    /// <summary>
+    /// The resize panel: two handle bars (across and up) from a centre dot, placed over the selection by its
+    /// controller; their length is the selection's scale, and dragging them resizes the selection.
+    /// </summary>
+    static void BuildResizeHandles(Transform t)
+    {
+        var panel = ScreenStyle.Rect(UIGameplay.NamePanelResize, t, new(0, 0), new(550, 300), new(28, 28));
+        panel.Pivot = new(0.5f, 0.5f);
+        panel.SceneObject.AddComponent(new Image { Sprite = ScreenStyle.Circle, Color = ScreenStyle.Accent });
+        foreach (var (name, angle) in new[] { (PivotScaleEventController.PivotXName, 0f), (PivotScaleEventController.PivotYName, 90f) })
+        {
+            var bar = ScreenStyle.Rect(name, panel.Transform, new(0.5f), Vector2.Zero, new(100, 8));
+            bar.Pivot = new(0, 0.5f);
+            bar.LocalRotation = angle;
+            bar.SceneObject.AddComponent(new Image { Color = ScreenStyle.Accent });
+            var knob = ScreenStyle.Rect("Knob", bar.Transform, new(1, 0.5f), Vector2.Zero, new(40, 40));
+            knob.Pivot = new(0.5f, 0.5f);
+            knob.SceneObject.AddComponent(new Image { Sprite = ScreenStyle.Circle, Color = ScreenStyle.AccentGreen });
+            var icon = ScreenStyle.Icon("Icon", knob.Transform, ScreenIcons.Get(ActionType.Resize), 26);
+            icon.GetComponent<RectTransform>().LocalRotation = -angle;
+        }
+        panel.SceneObject.AddComponent(new PivotScaleEventController());
+        panel.SceneObject.SetActive(false);
     }
 
     static void SliderPanel(Transform t, string name, string sliderName, string labelName, Vector2 pos, float min, float max, string label)

@@ -61,17 +61,12 @@ public sealed partial class UIGameplay
     public void HidePanelRangeAttack() => panelChangeRangeAttack?.SetActive(false);
     public void HidePanelSetTeam() => panelSetTeam?.SetActive(false);
 
+    /// <summary>The resize handles appear around the selection; dragging them scales the selected objects.</summary>
     public void ShowPanelResize()
     {
         panelResizeObject?.SetActive(true);
-        ResizeHandle?.Invoke(panelResizeObject, Selection());
+        panelResizeObject?.GetComponent<PivotScaleEventController>()?.SetTarget(Gameplay?.multilObjectSelected);
     }
-
-    /// <summary>
-    /// Given the resize panel and the selection when the panel opens: the sandbox's scaling handle binds here
-    /// (it scales the selected objects while the player drags it).
-    /// </summary>
-    public static Action<SceneObject, List<SceneObject>> ResizeHandle;
 
     // Opening a panel shows the current value without applying it: nothing changes until the player moves the slider.
     public void ShowPanelGravity()
@@ -320,14 +315,14 @@ public sealed partial class UIGameplay
         var gameplay = Gameplay;
         var held = gameplay?.holdingObject;
         if (held == null || held.IsDestroyed) return;
-        QuickHoldWeapon?.Invoke(held);
+        HandOverToNearestHuman(held);
     }
 
     /// <summary>
-    /// Hands the held object to the nearest free living human within 1 unit (the humans bind it: they own the holding
-    /// of weapons). Given the held object.
+    /// Hands the held object to the nearest living human within 1 unit that holds no weapon yet (the humans' side of
+    /// the rule lives with the human type).
     /// </summary>
-    public static Action<SceneObject> QuickHoldWeapon;
+    partial void HandOverToNearestHuman(SceneObject held);
 
     void ControlRule(List<SceneObject> selection, bool multi)
     {

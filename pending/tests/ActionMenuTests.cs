@@ -124,6 +124,25 @@ public class ActionMenuTests
     }
 
     [Fact]
+    public void ResizeOpensTheHandlesAroundTheSelection()
+    {
+        using var f = new ScreensFixture();
+        var play = f.EnterMap();
+        var a = Fakes.Object("a", ActionType.Resize);
+        var b = Fakes.Object("b", ActionType.Resize);
+        Select(f, a, b);
+        play.ShowMenuAction(CategoryItem.Material);
+        f.Host.Step();
+        f.ScrollIntoView(Button(play, CategoryItem.Material, ActionType.Resize));
+        f.Click(Button(play, CategoryItem.Material, ActionType.Resize));
+        Assert.True(play.panelResizeObject.ActiveSelf);
+        Assert.Same(f.Session.multilObjectSelected, play.panelResizeObject.GetComponent<PivotScaleEventController>().targetsScale);
+        Assert.True(play.IsMarkShown(CategoryItem.Material, ActionType.Resize));
+        f.Click(Button(play, CategoryItem.Material, ActionType.Resize));
+        Assert.False(play.panelResizeObject.ActiveSelf);
+    }
+
+    [Fact]
     public void MultiSelectionDrivesEveryObjectToTheSameStateFromAFreshMark()
     {
         using var f = new ScreensFixture();
