@@ -168,7 +168,9 @@ public sealed partial class UIGameplay
         RequestInterstitial();
         if (id == lastWeaponSelected)
         {
-            if (IsItemSelectMarkShown(id))
+            // The session's own choice decides (the mark mirrors it), so a mark left stale cannot invert the toggle.
+            bool chosen = Gameplay != null ? Gameplay.itemSelected == id : IsItemSelectMarkShown(id);
+            if (chosen)
             {
                 Gameplay?.ClickItem(CategoryItem.Living, ObjectId.None);
                 SetItemSelectMark(id, false);
