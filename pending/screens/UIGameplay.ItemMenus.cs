@@ -55,15 +55,17 @@ public sealed partial class UIGameplay
         button.Name = id.ToString();
         if (row.isHideItem) button.SetActive(false);
         var icon = ChildOf(button.Transform, NameIcon)?.GetComponent<Image>();
-        var sprite = GameUtils.LoadSprite(row.spriteUIPath) ?? ItemIcons.Get(id);
-        if (icon != null) icon.Sprite = sprite ?? ScreenIcons.Get(c);
-        // Without its own picture the button names the item under the category's picture.
         var label = ChildOf(button.Transform, NameItemName);
-        if (label != null)
+        if (label?.GetComponent<Text>() is { } text) text.Content = row.name;
+        var sprite = GameUtils.LoadSprite(row.spriteUIPath);
+        if (sprite != null) { if (icon != null) icon.Sprite = sprite; label?.SetActive(false); }
+        else
         {
-            label.SetActive(sprite == null);
-            var text = label.GetComponent<Text>();
-            if (text != null) text.Content = row.name;
+            // Painted from the item's own sprites when its menu is first shown (entering a map stays quick).
+            if (icon != null) icon.Sprite = ScreenIcons.Get(c);
+            label?.SetActive(true);
+            if (!iconsToPaint.TryGetValue(c, out var list)) iconsToPaint[c] = list = new List<(ObjectId, Image, SceneObject)>();
+            list.Add((id, icon, label));
         }
         bool isNew = IsNewItem(id);
         ChildOf(button.Transform, NameNewMark)?.SetActive(isNew);
@@ -74,6 +76,21 @@ public sealed partial class UIGameplay
         var category = c;
         button.GetComponent<Button>()?.OnClick.AddListener(() => OnClickItemButton(category, id));
         dictButtonWeapons[id] = button.Transform;
+    }
+
+    readonly Dictionary<CategoryItem, List<(ObjectId id, Image icon, SceneObject label)>> iconsToPaint = new();
+
+    /// <summary>Paints the icons of a category's items that have no picture of their own; once per category.</summary>
+    void PaintItemIcons(CategoryItem c)
+    {
+        if (!iconsToPaint.Remove(c, out var list)) return;
+        foreach (var (id, icon, label) in list)
+        {
+            var sprite = ItemIcons.Get(id);
+            if (sprite == null) continue; // keeps the category picture and the name
+            if (icon != null) icon.Sprite = sprite;
+            label?.SetActive(false);
+        }
     }
 
     /// <summary>Sizes each grid's parent for its buttons: three to a row, 83 units a row, 150 of header.</summary>
@@ -110,6 +127,7 @@ public sealed partial class UIGameplay
             if (dictTabMenuLeft.TryGetValue(c, out var mine)) ChildOf(mine.Transform, NameSelectMark)?.SetActive(true);
         }
         if (dictMenuGroupItems.TryGetValue(c, out var group)) group.menu?.SetActive(true);
+        PaintItemIcons(c);
         ShowMenuItem(true);
     }
 

@@ -177,6 +177,21 @@ public class ItemMenuTests
     }
 
     [Fact]
+    public void ItemsWithoutAPictureGetOnePaintedFromTheirTemplateWhenTheirMenuOpens()
+    {
+        using var f = new ScreensFixture();
+        var play = f.EnterMap();
+        var wood = play.dictButtonWeapons[ObjectId.Wood];
+        var icon = TransformUtils.FindDeep(wood, UIGameplay.NameIcon).SceneObject.GetComponent<Image>();
+        Assert.Same(ScreenIcons.Get(CategoryItem.Material), icon.Sprite); // not painted before its menu is shown
+        Assert.True(TransformUtils.FindDeep(wood, UIGameplay.NameItemName).SceneObject.ActiveSelf);
+        f.Click(play.dictMenuGroupItems[CategoryItem.Material].tab);
+        Assert.NotSame(ScreenIcons.Get(CategoryItem.Material), icon.Sprite);
+        Assert.Same(ItemIcons.Get(ObjectId.Wood), icon.Sprite);
+        Assert.False(TransformUtils.FindDeep(wood, UIGameplay.NameItemName).SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void WithNoNewItemsNoMarkIsShown()
     {
         using var f = new ScreensFixture();
