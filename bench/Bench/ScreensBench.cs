@@ -95,7 +95,11 @@ public sealed class ScreensBench : IBenchmark
         Console.WriteLine($"    allocated {allocated / (double)frames:0} bytes/frame (whole frames)");
         if (g is not NullGraphics)
         {
-            // In the window the interface is drawn inside the frame: time whole frames with the interface on and off.
+            // In the window the interface is drawn inside the frame: time whole frames with the interface on and off,
+            // with the frame rate uncapped so that pacing does not hide the difference.
+            int cap = engine.Time.TargetFrameRate;
+            engine.Time.TargetFrameRate = 0;
+            for (int i = 0; i < 30; i++) step();
             var sw2 = Stopwatch.StartNew();
             for (int i = 0; i < frames; i++) step();
             double on = sw2.Elapsed.TotalMilliseconds / frames;
@@ -104,7 +108,8 @@ public sealed class ScreensBench : IBenchmark
             for (int i = 0; i < frames; i++) step();
             double off = sw2.Elapsed.TotalMilliseconds / frames;
             ui.SetCanvasActive(CanvasRole.Gameplay, true);
-            Console.WriteLine($"    window frame {on:0.000} ms with the play screen, {off:0.000} ms without: {on - off:0.000} ms for the interface (frame pacing included)");
+            engine.Time.TargetFrameRate = cap;
+            Console.WriteLine($"    window frame {on:0.000} ms with the play screen, {off:0.000} ms without (uncapped): {on - off:0.000} ms for the interface, drawing included");
         }
     }
 }

@@ -27,8 +27,12 @@ public static class ItemIcons
 
     static Sprite TryPaint(ObjectId id)
     {
-        var template = GameMgr.instance?.templateMgr?.GetTemplate(id);
-        if (template == null || !GameEngine.HasCurrent) return null;
+        var mgr = GameMgr.instance;
+        if (mgr?.templateMgr == null || mgr.gameDataMgr == null || !GameEngine.HasCurrent) return null;
+        // An item whose template is not made yet gets no icon (and no log line: its button shows its name).
+        if (!mgr.gameDataMgr.dictDataWeapons.TryGetValue(id, out var row) || !GameResources.Exists(row.templatePath)) return null;
+        var template = mgr.templateMgr.GetTemplate(id);
+        if (template == null) return null;
         Sprite icon = null;
         try
         {

@@ -128,7 +128,7 @@ public sealed partial class UIGameplay
         ChildOf(button.Transform, NameOnMark)?.SetActive(false);
         if (!string.IsNullOrEmpty(row.spritePath))
         {
-            var sprite = GameUtils.LoadSprite(row.spritePath) ?? ScreenIcons.Get(row.actionId);
+            var sprite = LoadOwnSprite(row.spritePath) ?? ScreenIcons.Get(row.actionId);
             foreach (var n in new[] { icon, iconShadow })
                 if (n != null && ChildOf(button.Transform, n)?.GetComponent<Image>() is { } img) img.Sprite = sprite;
         }

@@ -57,7 +57,7 @@ public sealed partial class UIGameplay
         var icon = ChildOf(button.Transform, NameIcon)?.GetComponent<Image>();
         var label = ChildOf(button.Transform, NameItemName);
         if (label?.GetComponent<Text>() is { } text) text.Content = row.name;
-        var sprite = GameUtils.LoadSprite(row.spriteUIPath);
+        var sprite = LoadOwnSprite(row.spriteUIPath);
         if (sprite != null) { if (icon != null) icon.Sprite = sprite; label?.SetActive(false); }
         else
         {

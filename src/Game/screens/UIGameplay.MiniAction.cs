@@ -54,7 +54,7 @@ public sealed partial class UIGameplay
         b.GetComponent<RectTransform>().SizeDelta = new Vector2(MiniButtonSize, MiniButtonSize);
         var icon = ChildOf(b.Transform, NameIcon)?.GetComponent<Image>();
         if (icon != null && data.dictDataActions.TryGetValue(a, out var row))
-            icon.Sprite = GameUtils.LoadSprite(row.spritePath) ?? ScreenIcons.Get(a);
+            icon.Sprite = LoadOwnSprite(row.spritePath) ?? ScreenIcons.Get(a);
         ChildOf(b.Transform, NameText)?.SetActive(false); // the mini buttons carry no caption
         ChildOf(b.Transform, NameOnMark)?.SetActive(false);
         b.GetComponent<Button>()?.OnClick.AddListener(() => OnClickAction(c, a, objectHolding));

@@ -122,6 +122,14 @@ public sealed partial class UIGameplay : BaseUI, IGameplayScreen
         groupItemAction = GameResources.Load<SceneTemplate>(PathGroupItemAction);
     }
 
+    /// <summary>A sprite by path when one is registered there (no log line for a missing one: a fallback follows).</summary>
+    internal static Sprite LoadOwnSprite(string path)
+    {
+        if (string.IsNullOrEmpty(path)) return null;
+        if (path.Contains(GameUtils.AtlasMarker, StringComparison.Ordinal) || GameResources.Exists(path)) return GameUtils.LoadSprite(path);
+        return null;
+    }
+
     internal SceneObject Child(string name) => TransformUtils.FindDeep(Transform, name)?.SceneObject;
     internal static SceneObject ChildOf(Transform root, string name) => TransformUtils.FindDeep(root, name)?.SceneObject;
     internal T ChildComponent<T>(string name) where T : Component => Child(name)?.GetComponent<T>();
