@@ -82,6 +82,71 @@ public class PlayScreenControlsTests
     }
 }
 
+public class PlayThroughTheScreenTests
+{
+    /// <summary>The player's road: a tab, an item, a tap on the map, a double tap on the new object, a menu action.</summary>
+    [Fact]
+    public void TapAnItemOntoTheMapDoubleTapItAndPinIt()
+    {
+        using var f = new ScreensFixture();
+        var play = f.EnterMap();
+        var session = f.Session;
+        f.Click(play.dictMenuGroupItems[CategoryItem.Material].tab);
+        f.Host.RunSeconds(0.4);
+        f.Click(play.dictButtonWeapons[ObjectId.Wood]);
+        Assert.Equal(ObjectId.Wood, session.itemSelected);
+        f.Host.RunSeconds(0.3); // the touch input watches a press on an item button for a drag out of the menu
+
+        var cam = session.mainCam;
+        var spot = new Vector2(900, 520); // right of the menus, above the ground
+        Assert.Null(f.Host.Engine.UI.Raycast(spot));
+        f.Host.Click(spot);
+        f.Host.RunSeconds(1.5);
+        var crate = Assert.Single(session.allObjects.Keys);
+
+        var at = cam.WorldToScreenPoint(crate.Transform.Position);
+        f.Host.Click(at);
+        f.Host.Step(3);
+        f.Host.Click(at);
+        f.Host.Step(3);
+        Assert.True(play.rectContainMenuAction.SceneObject.ActiveSelf, "the double tap opens the action menu");
+        Assert.True(play.dictMenuActionBars[CategoryItem.Material].ActiveSelf);
+        Assert.True(play.IsShowingMenuAction());
+
+        f.Click(play.dictButtonsActionUI[(CategoryItem.Material, ActionType.Freeze)]);
+        Assert.True(crate.GetComponent<IObjectAction>().GetStateAction(ActionType.Freeze));
+        Assert.True(play.IsMarkShown(CategoryItem.Material, ActionType.Freeze));
+
+        // Undo and delete reach the session from the bottom-left buttons.
+        f.Click(TransformUtils.FindDeep(play.goBottomLeft.Transform, UIGameplay.NameDelete));
+        f.Host.Step(2);
+        Assert.Empty(session.allObjects);
+    }
+}
+
+public class DragOutOfTheMenuTests
+{
+    [Fact]
+    public void AnItemDraggedFromItsButtonOntoTheMapIsPlacedThere()
+    {
+        using var f = new ScreensFixture();
+        var play = f.EnterMap();
+        f.Click(play.dictMenuGroupItems[CategoryItem.Material].tab);
+        f.Host.RunSeconds(0.4);
+        var r = play.dictButtonWeapons[ObjectId.Wood].SceneObject.GetComponent<RectTransform>().WorldRect;
+        var p = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        f.Host.PointerDown(p);
+        f.Host.Step();
+        for (int i = 1; i <= 40; i++) { f.Host.PointerMove(p + new Vector2(i * 14, 0)); f.Host.Step(); }
+        f.Host.PointerUp(p + new Vector2(560, 0));
+        f.Host.Step(3);
+        var placed = Assert.Single(f.Session.allObjects.Keys);
+        Assert.Equal(ObjectId.Wood, placed.GetComponent<IObjectController>().GetObjectId());
+        var at = f.Session.mainCam.WorldToScreenPoint(placed.Transform.Position);
+        Assert.True(at.X > r.X + r.Width, "the crate lies right of the menu, where the finger let go");
+    }
+}
+
 public class ItemMenuTests
 {
     [Fact]

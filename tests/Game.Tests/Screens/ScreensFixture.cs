@@ -19,6 +19,7 @@ public sealed partial class ScreensFixture : IDisposable
     public ScreensFixture(MemoryPrefsStore prefs = null, IDictionary<string, object> remote = null, int width = 1280, int height = 720)
     {
         Game = new GameFixture(prefs, start: false, width: width, height: height);
+        SessionServices.PointerOverUIOverride = null; // the real widgets decide what the touch input may take
         ScreensContent.RegisterAll(Host.Engine); // the five canvases exist before the first scene looks them up by name
         Mgr = FirstScene.Build(Host.Engine, Game.Services);
         // No interstitial comes up between the clicks of a test (its card would take the pointer).
