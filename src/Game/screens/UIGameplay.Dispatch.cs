@@ -364,7 +364,7 @@ public sealed partial class UIGameplay
             var sel = gameplay.objectSelected;
             if (!HasTeam(sel)) return;
             var cur = TeamOf(sel);
-            ActionOf(sel)?.SetTeam(team == cur ? TeamType.None : team);
+            WriteTeam(sel, team == cur ? TeamType.None : team);
             RefreshTeamMarks(TeamType.None);
             return;
         }
@@ -374,7 +374,7 @@ public sealed partial class UIGameplay
             if (selection[i].GetComponent<ISessionBodyPart>() != null) { last = TeamOf(selection[i]); break; }
         var next = team == last ? TeamType.None : team;
         foreach (var o in selection)
-            if (o.GetComponent<ISessionBodyPart>() != null) ActionOf(o)?.SetTeam(next);
+            if (o.GetComponent<ISessionBodyPart>() != null) WriteTeam(o, next);
         RefreshTeamMarks(next);
     }
 
@@ -386,12 +386,29 @@ public sealed partial class UIGameplay
         => o != null && !o.IsDestroyed && (o.GetComponent<ISessionBodyPart>() != null || o.GetComponent<ILivingObject>() != null);
 
     /// <summary>The team of a body part's human, or of a human (None when it has none).</summary>
-    static TeamType TeamOf(SceneObject o)
+    TeamType TeamOf(SceneObject o)
     {
+        var known = TeamType.None;
+        bool handled = false;
+        ReadPartTeam(o, ref known, ref handled);
+        if (handled) return known;
         var human = o.GetComponent<ISessionBodyPart>()?.GetParentObject() ?? o;
         var living = human.GetComponent<ILivingObject>() ?? human.GetComponentInChildren<ILivingObject>();
         return living?.GetTeamType() ?? TeamType.None;
     }
+
+    /// <summary>Gives the human of a body part (or a human) a team.</summary>
+    void WriteTeam(SceneObject o, TeamType team)
+    {
+        bool handled = false;
+        WritePartTeam(o, team, ref handled);
+        if (!handled) ActionOf(o)?.SetTeam(team);
+    }
+
+    // The human type reads and writes the team of a body part's human (its parts' HumanTeam); without it the team
+    // goes through the object's own action interface and the human's living interface.
+    partial void ReadPartTeam(SceneObject o, ref TeamType team, ref bool handled);
+    partial void WritePartTeam(SceneObject o, TeamType team, ref bool handled);
 
     public void RefreshTeamMarks(TeamType team)
     {
