@@ -1,0 +1,57 @@
+using System.Numerics;
+using Brumwick;
+using Brumwick.Engine;
+using Brumwick.Tests.Framework;
+
+namespace Brumwick.Tests.Humans;
+
+/// <summary>
+/// A started game with a flat ground whose top is at y = 0 (as on the grass map), on which humans are placed the
+/// way the session places them: built, given a human layer and released.
+/// </summary>
+public sealed class HumanFixture : IDisposable
+{
+    public GameFixture Game { get; }
+    public HeadlessHost Host => Game.Host;
+    public GameEngine Engine => Game.Host.Engine;
+    public List<string> Logs => Game.Logs;
+    int nextLayer;
+
+    public HumanFixture()
+    {
+        Game = new GameFixture();
+        var ground = new SceneObject("Ground", Engine.Scene);
+        ground.Layer = Engine.Layers.NameToLayer(LayerConfig.Layer_Ground);
+        ground.Tag = TagConfig.Ground;
+        ground.Transform.Position = new Vector2(0, -1);
+        ground.AddComponent<Rigidbody>().BodyType = RigidbodyType.Static;
+        ground.AddComponent(new BoxCollider { Size = new Vector2(80, 2), Friction = 0.8f });
+    }
+
+    /// <summary>A human of a character standing with its feet on the ground at x, released at once.</summary>
+    public HumanController Place(float x = 0, ObjectId character = ObjectId.TomatoMan, bool faceLeft = false, float lift = 0.01f)
+    {
+        var look = HumanTemplates.MeatLooks[character];
+        var head = Engine.Instantiate(() => HumanTemplates.Build(character, look, MaterialType.Meat),
+            new Vector2(x, HumanLayout.FeetBelowHead + lift));
+        var human = head.GetComponent<HumanController>();
+        human.SetInitLayer(Engine.Layers.NameToLayer(LayerConfig.HumanLayerNames[nextLayer++ % LayerConfig.HumanLayerNames.Count]));
+        if (faceLeft) human.FlipAllPart(false);
+        human.EndDrag();
+        return human;
+    }
+
+    public BaseBodyPartController Part(HumanController human, BodyType type, bool front = true)
+        => human.GetPart(new(type, front)).SceneObject.GetComponent<BaseBodyPartController>();
+
+    /// <summary>Lowest point of the feet and the head's height above it: a standing human keeps its head about 1.7 above its feet.</summary>
+    public static float HeadAboveFeet(HumanController h)
+    {
+        float feet = MathF.Min(h.trFootFront.Position.Y, h.trFootBack.Position.Y);
+        return h.Transform.Position.Y - feet;
+    }
+
+    public void Seconds(double s) => Host.RunSeconds(s);
+
+    public void Dispose() => Game.Dispose();
+}
