@@ -55,7 +55,7 @@ public partial class BaseBodyPartController : Behaviour, IBodyEffect, IHumanPart
 
     /// <summary>How many bleeding marks a part remembers for its saved map.</summary>
     public const int MaxBleedingMarks = 5;
-    /// <summary>|lossy x scale| of the part and of its joint partner when the hinge distance was measured.</summary>
+    /// <summary>|lossy x scale| of the joint partner when the hinge distance was measured.</summary>
     float initJointScale = 1f;
     bool subscribed;
 
@@ -201,18 +201,21 @@ public partial class BaseBodyPartController : Behaviour, IBodyEffect, IHumanPart
     }
 
     /// <summary>
-    /// Writes the health-dependent limits for the given facing. A human turned to face −x keeps mirrored limits
-    /// through every later change of health.
+    /// Writes the health-dependent limits for the given facing. The hinge takes its limits in the part's own drawn
+    /// frame and turns them round itself while the part is drawn mirrored, so it always gets the limits of a part
+    /// facing +x; <see cref="jointAngleLimitsTemp"/> keeps the limits as they act for the facing (mirrored about 0
+    /// when facing −x). A human turned to face −x therefore keeps mirrored limits through every change of health.
     /// </summary>
     void WriteLimits(bool faceRight)
     {
-        jointAngleLimitsTemp = CurrentLimits(faceRight);
-        hingeJoint2d.Limits = new JointAngleLimits(jointAngleLimitsTemp.min, jointAngleLimitsTemp.max);
+        var limits = CurrentLimits(true);
+        jointAngleLimitsTemp = faceRight ? limits : BodyPartRules.Mirror(limits);
+        hingeJoint2d.Limits = new JointAngleLimits(limits.min, limits.max);
     }
 
     bool FacingRight() => Transform.LossyScale.X >= 0;
 
-    /// <summary>Mirrors the hinge limits for a facing; called on every part when the human turns round.</summary>
+    /// <summary>Sets the hinge limits for a facing; called on every part when the human turns round.</summary>
     public void FlipHingeJointLimit(bool faceRight)
     {
         if (!HasHinge) return;
@@ -267,6 +270,9 @@ public partial class BaseBodyPartController : Behaviour, IBodyEffect, IHumanPart
         if (human != null) human.isBreakedPart = true;
     }
 
+    /// <summary>Tears the part off its hinge as if the hinge had broken; nothing on a part without one.</summary>
+    public void TearOff() { if (HasHinge) OnJointBroken(hingeJoint2d); }
+
     void HandlePauseGame() { }
 
     /// <summary>
@@ -284,12 +290,14 @@ public partial class BaseBodyPartController : Behaviour, IBodyEffect, IHumanPart
         if (distance / expected > BodyPartRules.TearStretchRatio) OnJointBroken(hingeJoint2d);
     }
 
-    /// <summary>The larger |x scale| of the part and its joint partner: the pivots' distance grows with it.</summary>
+    /// <summary>
+    /// |x scale| of the joint partner: a part's pivot sits on its hinge, so its distance to the partner's pivot is
+    /// the partner's own anchor distance, which grows with the partner's scale.
+    /// </summary>
     float JointScale()
     {
-        float s = MathF.Abs(Transform.LossyScale.X);
         var other = hingeJoint2d?.ConnectedBody;
-        if (other != null) s = MathF.Max(s, MathF.Abs(other.Transform.LossyScale.X));
+        float s = other != null ? MathF.Abs(other.Transform.LossyScale.X) : 1f;
         return s > 0 ? s : 1f;
     }
 

@@ -35,8 +35,11 @@ public static class HumanArt
         var g = HumanLayout.Of(part);
         var half = g.Size / 2;
         var pad = new Vector2(0.04f, 0.04f);
-        return TexturePainter.MakeSprite(-half - pad, half + pad + (part == BodyType.Head ? new Vector2(0, 0.08f) : Vector2.Zero), p =>
+        var c = g.Offset; // the picture hangs from the part's hinge
+        return TexturePainter.MakeSprite(c - half - pad, c + half + pad + (part == BodyType.Head ? new Vector2(0, 0.08f) : Vector2.Zero), p =>
         {
+            p.Origin += c * p.Scale; // paint around the part's centre
+
             switch (part)
             {
                 case BodyType.Head: Head(p, look, g.Size.X / 2); break;

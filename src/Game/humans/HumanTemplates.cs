@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Brumwick.Engine;
 using TovanFramework;
 
@@ -7,9 +6,10 @@ namespace Brumwick;
 
 /// <summary>
 /// Where each part of a standing human sits, built facing +x with the head's centre at the origin: the part's
-/// centre, its size, the hinge point to its parent part (in the parent-free layout) and the hinge's swing range in
-/// degrees (this part relative to its parent; counter-clockwise, so positive swings a leg forward).
-/// A human stands about 1.9 units tall.
+/// centre, its size, the hinge point to its parent part and the hinge's swing range in degrees (this part relative
+/// to its parent; counter-clockwise, so positive swings a leg forward). Each part's object sits on its hinge, with
+/// its picture and collider hung from there, so the distance between joined parts' objects stays the same however
+/// they swing. A human stands about 1.9 units tall.
 /// </summary>
 public readonly record struct HumanLayout(Vector2 Center, Vector2 Size, BodyType Parent, Vector2 Hinge, float Min, float Max, bool Round)
 {
@@ -26,6 +26,11 @@ public readonly record struct HumanLayout(Vector2 Center, Vector2 Size, BodyType
         BodyType.Hand => new(new(0, -0.63f), new(0.1f, 0.34f), BodyType.Arm, new(0, -0.5f), 0, 150, true),
         _ => throw new ArgumentOutOfRangeException(nameof(part), part, "not a part of a human"),
     };
+
+    /// <summary>Where the part's object sits: on its hinge (the head on its centre).</summary>
+    public Vector2 Pivot => Parent == BodyType.Head && Hinge == Vector2.Zero ? Center : Hinge;
+    /// <summary>The part's centre seen from its object.</summary>
+    public Vector2 Offset => Center - Pivot;
 
     /// <summary>Height from the bottom of the feet to the head's centre.</summary>
     public static float FeetBelowHead => -(Of(BodyType.Foot).Center.Y - Of(BodyType.Foot).Size.Y / 2);
@@ -74,15 +79,18 @@ public static class HumanTemplates
 
     public const string SortingLayer = "Human";
 
-    [ModuleInitializer]
-    internal static void RegisterAll()
+    /// <summary>Registers the human templates under their item rows' template paths ("Items/Living/TomatoMan"...).</summary>
+    public static void RegisterAll(GameEngine engine)
     {
         foreach (var (id, look) in MeatLooks)
         {
             var character = id;
-            GameResources.RegisterTemplate("Items/Living/" + character, () => Build(character, look, MaterialType.Meat));
+            string path = TemplatePath(character);
+            if (!engine.Resources.Exists(path)) engine.Resources.RegisterTemplate(path, () => Build(character, look, MaterialType.Meat));
         }
     }
+
+    public static string TemplatePath(ObjectId character) => "Items/Living/" + character;
 
     /// <summary>Builds one human of a character facing +x, its head at the origin.</summary>
     public static SceneObject Build(ObjectId character, HumanLook look, MaterialType material)
@@ -102,12 +110,13 @@ public static class HumanTemplates
                 var layout = HumanLayout.Of(type);
                 var parentKey = new HumanController.PartKey(layout.Parent, IsSingle(layout.Parent) || front);
                 var o = new SceneObject(HumanChildNames.Part(key), head.Transform) { Tag = TagConfig.BodyPart };
-                o.Transform.LocalPosition = layout.Center;
+                o.Transform.LocalPosition = layout.Pivot;
                 bodies[key] = AddPart(o, key, character, look, material, bodies[parentKey]);
             }
 
         var backHand = head.Transform.Find(HumanChildNames.Part(new(BodyType.Hand, false)));
-        float handEnd = -HumanLayout.Of(BodyType.Hand).Size.Y / 2 + 0.05f;
+        var hand = HumanLayout.Of(BodyType.Hand);
+        float handEnd = hand.Offset.Y - hand.Size.Y / 2 + 0.05f;
         new SceneObject(HumanChildNames.GripBack, backHand).Transform.LocalPosition = new Vector2(0, handEnd);
         new SceneObject(HumanChildNames.GripFront, backHand).Transform.LocalPosition = new Vector2(0.18f, handEnd);
 
@@ -140,9 +149,9 @@ public static class HumanTemplates
         renderer.SortingLayerName = SortingLayer;
         renderer.SortingOrder = SortingOrder(key);
         var body = o.AddComponent<Rigidbody>();
-        if (key.Type == BodyType.Head) o.AddComponent(new CircleCollider { Radius = layout.Size.X / 2 });
-        else if (layout.Round) o.AddComponent(new CapsuleCollider { Size = layout.Size, Direction = CapsuleDirection.Vertical });
-        else o.AddComponent(new BoxCollider { Size = layout.Size });
+        if (key.Type == BodyType.Head) o.AddComponent(new CircleCollider { Radius = layout.Size.X / 2, Offset = layout.Offset });
+        else if (layout.Round) o.AddComponent(new CapsuleCollider { Size = layout.Size, Direction = CapsuleDirection.Vertical, Offset = layout.Offset });
+        else o.AddComponent(new BoxCollider { Size = layout.Size, Offset = layout.Offset });
         if (key.Type == BodyType.Foot) o.GetComponent<Collider>().Friction = 1f;
         o.AddComponent<ConstantForce>();
         if (parent != null)
@@ -150,7 +159,7 @@ public static class HumanTemplates
             o.AddComponent(new HingeJoint
             {
                 ConnectedBody = parent,
-                Anchor = layout.Hinge - layout.Center,
+                Anchor = Vector2.Zero,
                 UseLimits = true,
                 Limits = new JointAngleLimits(layout.Min, layout.Max),
             });

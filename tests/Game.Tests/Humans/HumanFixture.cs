@@ -20,6 +20,7 @@ public sealed class HumanFixture : IDisposable
     public HumanFixture()
     {
         Game = new GameFixture();
+        HumanTemplates.RegisterAll(Engine);
         var ground = new SceneObject("Ground", Engine.Scene);
         ground.Layer = Engine.Layers.NameToLayer(LayerConfig.Layer_Ground);
         ground.Tag = TagConfig.Ground;
@@ -44,11 +45,11 @@ public sealed class HumanFixture : IDisposable
     public BaseBodyPartController Part(HumanController human, BodyType type, bool front = true)
         => human.GetPart(new(type, front)).SceneObject.GetComponent<BaseBodyPartController>();
 
-    /// <summary>Lowest point of the feet and the head's height above it: a standing human keeps its head about 1.7 above its feet.</summary>
+    /// <summary>Height of the head's centre above the lowest sole: about 1.8 for a human standing straight.</summary>
     public static float HeadAboveFeet(HumanController h)
     {
-        float feet = MathF.Min(h.trFootFront.Position.Y, h.trFootBack.Position.Y);
-        return h.Transform.Position.Y - feet;
+        float Sole(Transform foot) => foot.SceneObject.GetComponent<Collider>().Bounds.YMin;
+        return h.Transform.Position.Y - MathF.Min(Sole(h.trFootFront), Sole(h.trFootBack));
     }
 
     public void Seconds(double s) => Host.RunSeconds(s);
