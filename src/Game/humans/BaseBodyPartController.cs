@@ -285,9 +285,12 @@ public partial class BaseBodyPartController : Behaviour, IBodyEffect, IHumanPart
         if (!HasHinge) return;
         var other = hingeJoint2d.ConnectedBody;
         if (other == null || other.IsDestroyed || defDistaneHingeJointConnected <= 0) return;
-        float expected = defDistaneHingeJointConnected * JointScale() / initJointScale;
+        float scale = JointScale() / initJointScale;
+        float expected = defDistaneHingeJointConnected * scale;
         float distance = Vector2.Distance(Transform.Position, other.Transform.Position);
-        if (distance / expected > BodyPartRules.TearStretchRatio) OnJointBroken(hingeJoint2d);
+        // A shoulder sits a hair from its chest's pivot: the joint's own give must not count as pulling it apart.
+        if (distance / expected > BodyPartRules.TearStretchRatio && distance - expected > BodyPartRules.TearSlack * scale)
+            OnJointBroken(hingeJoint2d);
     }
 
     /// <summary>

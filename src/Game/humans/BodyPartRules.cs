@@ -15,6 +15,8 @@ public static class BodyPartRules
     public const float MinHealth = -1f;
     /// <summary>A limb whose joint partner is further than this many times its built distance tears off on resume.</summary>
     public const float TearStretchRatio = 1.2f;
+    /// <summary>...and further than this many units (at scale 1) beyond it, so that a joint's own give does not count.</summary>
+    public const float TearSlack = 0.05f;
 
     /// <summary>a + (b - a) × t with t clamped to 0..1.</summary>
     public static float Lerp(float a, float b, float t) => a + (b - a) * Math.Clamp(t, 0f, 1f);

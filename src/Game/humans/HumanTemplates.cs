@@ -19,9 +19,9 @@ public readonly record struct HumanLayout(Vector2 Center, Vector2 Size, BodyType
         BodyType.UpperBody => new(new(0, -0.35f), new(0.3f, 0.34f), BodyType.Head, new(0, -0.18f), -15, 15, false),
         BodyType.MiddleBody => new(new(0, -0.62f), new(0.28f, 0.2f), BodyType.UpperBody, new(0, -0.52f), -15, 15, false),
         BodyType.LowerBody => new(new(0, -0.82f), new(0.28f, 0.2f), BodyType.MiddleBody, new(0, -0.72f), -15, 15, false),
-        BodyType.UpperLeg => new(new(0, -1.09f), new(0.13f, 0.42f), BodyType.LowerBody, new(0, -0.92f), -30, 90, true),
+        BodyType.UpperLeg => new(new(0, -1.09f), new(0.13f, 0.42f), BodyType.LowerBody, new(0, -0.92f), -45, 45, true),
         BodyType.LowerLeg => new(new(0, -1.47f), new(0.12f, 0.42f), BodyType.UpperLeg, new(0, -1.3f), -120, 0, true),
-        BodyType.Foot => new(new(0.05f, -1.73f), new(0.24f, 0.09f), BodyType.LowerLeg, new(0, -1.69f), -25, 25, false),
+        BodyType.Foot => new(new(0.05f, -1.73f), new(0.24f, 0.09f), BodyType.LowerLeg, new(0, -1.69f), -25, 25, true),
         BodyType.Arm => new(new(0, -0.33f), new(0.11f, 0.34f), BodyType.UpperBody, new(0, -0.2f), -60, 170, true),
         BodyType.Hand => new(new(0, -0.63f), new(0.1f, 0.34f), BodyType.Arm, new(0, -0.5f), 0, 150, true),
         _ => throw new ArgumentOutOfRangeException(nameof(part), part, "not a part of a human"),
@@ -150,7 +150,9 @@ public static class HumanTemplates
         renderer.SortingOrder = SortingOrder(key);
         var body = o.AddComponent<Rigidbody>();
         if (key.Type == BodyType.Head) o.AddComponent(new CircleCollider { Radius = layout.Size.X / 2, Offset = layout.Offset });
-        else if (layout.Round) o.AddComponent(new CapsuleCollider { Size = layout.Size, Direction = CapsuleDirection.Vertical, Offset = layout.Offset });
+        else if (layout.Round)
+            o.AddComponent(new CapsuleCollider { Size = layout.Size, Offset = layout.Offset,
+                Direction = layout.Size.X > layout.Size.Y ? CapsuleDirection.Horizontal : CapsuleDirection.Vertical });
         else o.AddComponent(new BoxCollider { Size = layout.Size, Offset = layout.Offset });
         if (key.Type == BodyType.Foot) o.GetComponent<Collider>().Friction = 1f;
         o.AddComponent<ConstantForce>();

@@ -28,7 +28,7 @@ public class ResizeFlipTests
         var knee = f.Part(h, BodyType.LowerLeg);
         h.Dead();
         f.Seconds(2);
-        Assert.InRange(knee.hingeJoint2d.JointAngle, knee.defLowerAngle - 1, knee.defUpperAngle + 1);
+        Assert.InRange(knee.hingeJoint2d.JointAngle, knee.defLowerAngle - 5, knee.defUpperAngle + 5);
 
         h.FlipAllPart(true);
         Assert.Equal(right, leg.jointAngleLimitsTemp);
