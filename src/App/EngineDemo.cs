@@ -88,15 +88,73 @@ public static class EngineDemo
     }
 
     /// <summary>
-    /// PHYSICS WIRING GOES HERE. Until the bodies exist the scene is posed at rest. To wire it:
-    /// ground: a static body with a box collider of <see cref="Parts.GroundSize"/>; boxes and balls: dynamic bodies with
-    /// box and circle colliders of their sizes; seesaw: a hinge from the plank to the fulcrum at the fulcrum's top;
-    /// chain: a hinge from the first link to the world at <see cref="Parts.ChainAnchor"/>, then a hinge between each
-    /// link and the next at the link's lower end (local (0, -LinkLength / 2)), and the weight hinged to the last link;
-    /// gear: a kinematic body (the <see cref="Spinner"/> may then set its angular velocity instead of its rotation).
+    /// Bodies and joints: a static ground, dynamic crates and balls, a seesaw plank hinged on its fulcrum, a chain
+    /// hinged link to link from the crane's hook with a weight at its end, and a kinematic gear turning at a steady speed.
     /// </summary>
     static void AddPhysics(GameEngine engine, Parts parts)
     {
+        var ground = parts.Ground.AddComponent<Rigidbody>();
+        ground.BodyType = RigidbodyType.Static;
+        parts.Ground.AddComponent(new BoxCollider { Size = parts.GroundSize });
+
+        foreach (var (box, size) in parts.Boxes)
+        {
+            var body = box.AddComponent<Rigidbody>();
+            body.Mass = MathF.Max(0.3f, size.X * size.Y * 4f);
+            box.AddComponent(new BoxCollider { Size = size, Friction = 0.6f });
+        }
+        foreach (var (ball, radius) in parts.Balls)
+        {
+            var body = ball.AddComponent<Rigidbody>();
+            body.Mass = MathF.Max(0.2f, radius * radius * 8f);
+            ball.AddComponent(new CircleCollider { Radius = radius, Bounciness = 0.35f, Friction = 0.5f });
+        }
+
+        var fulcrum = parts.SeesawFulcrum.AddComponent<Rigidbody>();
+        fulcrum.BodyType = RigidbodyType.Static;
+        var plank = parts.SeesawPlank.AddComponent<Rigidbody>();
+        plank.Mass = 2f;
+        var plankRenderer = parts.SeesawPlank.GetComponent<SpriteRenderer>();
+        parts.SeesawPlank.AddComponent(new BoxCollider { Size = plankRenderer.Sprite.Size, Friction = 0.7f });
+        var pivot = parts.SeesawPlank.AddComponent<HingeJoint>();
+        pivot.ConnectedBody = fulcrum;
+        pivot.Anchor = Vector2.Zero;
+        pivot.UseLimits = true;
+        pivot.Limits = new JointAngleLimits { Min = -25, Max = 25 };
+
+        // The chain: each link hangs from the one above it (the first from the hook, which is the world).
+        Rigidbody above = null;
+        float half = parts.LinkLength / 2;
+        foreach (var link in parts.Links)
+        {
+            var body = link.AddComponent<Rigidbody>();
+            body.Mass = 0.15f;
+            body.AngularDamping = 0.3f;
+            link.AddComponent(new CapsuleCollider { Size = new Vector2(0.12f, parts.LinkLength), CollisionGroup = -7 });
+            var hinge = link.AddComponent<HingeJoint>();
+            hinge.Anchor = new Vector2(0, half);
+            hinge.ConnectedBody = above;
+            if (above == null)
+            {
+                hinge.AutoConfigureConnectedAnchor = false;
+                hinge.ConnectedAnchor = parts.ChainAnchor;
+            }
+            above = body;
+        }
+        var weightHinge = parts.ChainWeight.AddComponent<HingeJoint>();
+        weightHinge.ConnectedBody = above;
+        weightHinge.Anchor = parts.ChainWeight.Transform.InverseTransformPoint(parts.Links[^1].Transform.TransformPoint(new Vector2(0, -half)));
+        parts.ChainWeight.GetComponent<Rigidbody>().Mass = 1.2f;
+        parts.ChainWeight.GetComponent<CircleCollider>().CollisionGroup = -7;
+
+        var gear = parts.Gear.AddComponent<Rigidbody>();
+        gear.BodyType = RigidbodyType.Kinematic;
+        parts.Gear.AddComponent(new CircleCollider { Radius = 0.72f, Friction = 0.8f });
+        var spinner = parts.Gear.GetComponent<Spinner>();
+        gear.AngularVelocity = spinner.DegreesPerSecond;
+        spinner.Enabled = false;
+
+        parts.Ground.AddComponent(new Dropper { Parts = parts });
     }
 
     static SceneObject Place(string name, Sprite sprite, Vector2 position, float rotation = 0, int order = 0)
@@ -329,6 +387,51 @@ public static class EngineDemo
 }
 
 /// <summary>Turns its object at a steady rate.</summary>
+/// <summary>Drops a crate or a ball from the sky every so often, and one where the left button is pressed.</summary>
+public sealed class Dropper : Behaviour
+{
+    public EngineDemo.Parts Parts;
+    public int MaxDrops = 24;
+    public float Interval = 0.8f;
+    int dropped;
+    float next = 1f;
+    readonly Random random = new(7);
+
+    protected override void Tick()
+    {
+        next -= Time.DeltaTime;
+        if (next <= 0 && dropped < MaxDrops)
+        {
+            next = Interval;
+            Drop(new Vector2(-4.5f + (float)random.NextDouble() * 6.5f, 5.8f));
+        }
+        var input = Engine.Input;
+        if (input.GetMouseButtonDown(MouseButton.Left) && !(Engine.HasUI && Engine.UI.IsPointerOverUI(0)) && Camera.Main != null)
+            Drop(Camera.Main.ScreenToWorldPoint(input.MousePosition));
+    }
+
+    void Drop(Vector2 at)
+    {
+        dropped++;
+        bool ball = random.Next(3) == 0;
+        var template = ball ? Parts.Balls[random.Next(Parts.Balls.Count - 1)] : default;
+        var source = ball ? template.Body : Parts.Boxes[random.Next(Parts.Boxes.Count)].Body;
+        var o = new SceneObject(source.Name);
+        o.Transform.SetPositionAndRotation(at, (float)random.NextDouble() * 90f);
+        var r = o.AddComponent<SpriteRenderer>();
+        var sr = source.GetComponent<SpriteRenderer>();
+        r.Sprite = sr.Sprite;
+        r.SortingOrder = 8;
+        var body = o.AddComponent<Rigidbody>();
+        var model = source.GetComponent<Rigidbody>();
+        body.Mass = model.Mass;
+        if (source.GetComponent<CircleCollider>() is { } circle)
+            o.AddComponent(new CircleCollider { Radius = circle.Radius, Bounciness = circle.Bounciness, Friction = circle.Friction });
+        else
+            o.AddComponent(new BoxCollider { Size = source.GetComponent<BoxCollider>().Size, Friction = 0.6f });
+    }
+}
+
 public sealed class Spinner : Behaviour
 {
     public float DegreesPerSecond = 30f;

@@ -1,0 +1,161 @@
+using System.Numerics;
+
+namespace Brumwick.Engine.Tests.Physics;
+
+public class BodyTests
+{
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(1f)]
+    [InlineData(2f)]
+    [InlineData(-0.5f)]
+    public void Gravity_scale_gives_the_fall_of_scaled_gravity(float scale)
+    {
+        using var s = new PhysicsScene();
+        var (obj, rb, _) = s.Box(new Vector2(0, 100), mass: 3);
+        rb.GravityScale = scale;
+        const int n = 50;
+        s.Steps(n);
+        float g = -9.81f * scale;
+        Assert.Equal(g * n * PhysicsScene.Dt, rb.Velocity.Y, 3);
+        // Semi-implicit Euler: the drop after n steps is g h^2 n(n+1)/2.
+        float drop = g * PhysicsScene.Dt * PhysicsScene.Dt * n * (n + 1) / 2;
+        Assert.Equal(100 + drop, obj.Transform.Position.Y, 2);
+    }
+
+    public static TheoryData<Vector2, Vector2, float, Vector2> ForceCases => new()
+    {
+        // world force, relative force, body rotation, expected velocity after 1 s at mass 2
+        { new Vector2(10, 0), Vector2.Zero, 0f, new Vector2(5, 0) },
+        { Vector2.Zero, new Vector2(10, 0), 90f, new Vector2(0, 5) },
+        { new Vector2(0, 4), new Vector2(10, 0), 180f, new Vector2(-5, 2) },
+    };
+
+    [Theory, MemberData(nameof(ForceCases))]
+    public void Constant_force_accelerates_in_world_or_body_frame(Vector2 force, Vector2 relative, float rotation, Vector2 expected)
+    {
+        using var s = new PhysicsScene();
+        var (obj, rb, _) = s.Box(Vector2.Zero, mass: 2);
+        obj.Transform.Rotation = rotation;
+        rb.GravityScale = 0;
+        rb.FreezeRotation = true;
+        obj.AddComponent(new ConstantForce { Force = force, RelativeForce = relative });
+        s.Steps(50);
+        Assert.Equal(expected.X, rb.Velocity.X, 3);
+        Assert.Equal(expected.Y, rb.Velocity.Y, 3);
+    }
+
+    [Fact]
+    public void Constant_torque_spins_the_body()
+    {
+        using var s = new PhysicsScene();
+        var (obj, rb, _) = s.Box(Vector2.Zero, mass: 6);
+        rb.GravityScale = 0;
+        obj.AddComponent(new ConstantForce { Torque = 1 });
+        s.Steps(50);
+        // A 1x1 box of mass 6 has inertia 6 (1+1)/12 = 1: one second of 1 N·m gives 1 rad/s.
+        Assert.Equal(1f * 180f / MathF.PI, rb.AngularVelocity, 1);
+    }
+
+    [Fact]
+    public void Setting_the_transform_by_code_teleports_the_body_and_keeps_its_velocity()
+    {
+        using var s = new PhysicsScene();
+        var (obj, rb, _) = s.Box(Vector2.Zero);
+        rb.GravityScale = 0;
+        rb.Velocity = new Vector2(1, 0);
+        s.Steps(5);
+        obj.Transform.Position = new Vector2(20, 7);
+        obj.Transform.Rotation = 30;
+        s.Steps(1);
+        Assert.Equal(20 + PhysicsScene.Dt, rb.Position.X, 3);
+        Assert.Equal(7, rb.Position.Y, 3);
+        Assert.Equal(30, rb.Rotation, 2);
+        Assert.Equal(1, rb.Velocity.X, 3);
+        Assert.Same(obj.GetComponent<BoxCollider>(), s.World.OverlapPoint(new Vector2(20, 7)));
+    }
+
+    [Fact]
+    public void A_static_collider_follows_its_transform()
+    {
+        using var s = new PhysicsScene();
+        var g = s.Ground();
+        g.Transform.Position = new Vector2(100, 0);
+        Assert.Null(s.World.OverlapPoint(new Vector2(0, -0.5f)));
+        Assert.NotNull(s.World.OverlapPoint(new Vector2(100, 0)));
+    }
+
+    [Fact]
+    public void Body_settings_made_while_the_template_is_built_hold()
+    {
+        using var s = new PhysicsScene();
+        Rigidbody rb = null;
+        var root = s.Engine.Instantiate(() =>
+        {
+            var o = new SceneObject("thing");
+            rb = o.AddComponent<Rigidbody>();
+            o.AddComponent(new CircleCollider { Radius = 0.5f });
+            rb.Mass = 4;
+            rb.Velocity = new Vector2(3, 0);
+            rb.GravityScale = 0;
+            rb.AngularVelocity = 90;
+            return o;
+        }, new Vector2(5, 5));
+        Assert.Equal(4, rb.Mass, 4);
+        s.Steps(1);
+        Assert.Equal(4, rb.Mass, 4);
+        Assert.Equal(3, rb.Velocity.X, 3);
+        Assert.Equal(5 + 3 * PhysicsScene.Dt, root.Transform.Position.X, 3);
+        Assert.Equal(90 * PhysicsScene.Dt, root.Transform.Rotation, 2);
+    }
+
+    [Fact]
+    public void Inactive_objects_leave_the_simulation_and_come_back_with_their_state()
+    {
+        using var s = new PhysicsScene();
+        var (obj, rb, box) = s.Box(Vector2.Zero);
+        rb.GravityScale = 0;
+        rb.Velocity = new Vector2(2, 0);
+        s.Steps(10);
+        var where = obj.Transform.Position;
+        obj.SetActive(false);
+        Assert.Null(s.World.OverlapPoint(where));
+        s.Steps(10);
+        Assert.Equal(where, obj.Transform.Position);
+        obj.SetActive(true);
+        Assert.Same(box, s.World.OverlapPoint(where));
+        s.Steps(10);
+        Assert.Equal(2, rb.Velocity.X, 3);
+        Assert.Equal(where.X + 20 * PhysicsScene.Dt, obj.Transform.Position.X, 3);
+    }
+
+    [Fact]
+    public void Destroyed_bodies_and_colliders_leave_the_world()
+    {
+        using var s = new PhysicsScene();
+        var (obj, _, _) = s.Box(Vector2.Zero);
+        SceneObject.Destroy(obj);
+        s.Steps(1);
+        Assert.Null(s.World.OverlapPoint(Vector2.Zero));
+        Assert.Equal(0, s.World.BodyCount);
+    }
+
+    [Fact]
+    public void Interpolated_render_pose_lies_between_the_last_two_steps()
+    {
+        using var host = new HeadlessHost();
+        var o = new SceneObject("b");
+        var rb = o.AddComponent<Rigidbody>();
+        o.AddComponent<BoxCollider>();
+        rb.GravityScale = 0;
+        rb.Velocity = new Vector2(10, 0);
+        host.Engine.RunFrame(0.03); // one step and half a step left over
+        float stepped = o.Transform.Position.X;
+        var physics = host.Engine.Physics;
+        physics.PrepareRender(0.5f);
+        Assert.True(o.Transform.hasRenderPose);
+        Assert.Equal(stepped - 0.1f, o.Transform.renderPosition.X, 3);
+        physics.EndRender();
+        Assert.False(o.Transform.hasRenderPose);
+    }
+}
