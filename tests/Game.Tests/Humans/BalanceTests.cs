@@ -93,7 +93,7 @@ public class BalanceTests
         Assert.Same(step, h.tweenAnimation); // walking already: not restarted
         float x0 = h.Transform.Position.X;
         f.Seconds(8);
-        Assert.True(h.Transform.Position.X > x0 + 0.5f, $"walked from {x0:0.00} to {h.Transform.Position.X:0.00}");
+        Assert.True(h.Transform.Position.X > x0 + 1.5f, $"walked from {x0:0.00} to {h.Transform.Position.X:0.00}");
         Assert.False(h.isDied);
 
         h.OnJoystickHold(new Vector2(0, 1), 0.2f);
@@ -134,8 +134,7 @@ public class BalanceTests
         // on the ground the head target keeps the seated value until the next change of health or ground contact
         Assert.Equal(h.dictDefaultForceParts[BodyType.Head] / 3.5f, h.dictTargetForceParts[BodyType.Head], 2);
         h.Health = h.maxHealth;
-        f.Seconds(4);
-        Assert.True(HumanFixture.HeadAboveFeet(h) > 1.3f, $"stood up to {HumanFixture.HeadAboveFeet(h):0.00}");
+        Assert.True(HumanFixture.HighestHeadWithin(f, h, 4) > 1.5f, "the human gets up again");
     }
 
     [Fact]

@@ -52,8 +52,7 @@ public class HumanLifeTests
         Assert.True(h.Force((BodyType.Foot, true)).Enabled && h.Force((BodyType.Foot, false)).Enabled);
         Assert.False(h.Force((BodyType.UpperBody, true)).Enabled);
         Assert.NotNull(h.tweenUpdateForceHead);
-        f.Seconds(4);
-        Assert.True(HumanFixture.HeadAboveFeet(h) > 1.2f, $"revived human stands (head {HumanFixture.HeadAboveFeet(h):0.00} above its feet)");
+        Assert.True(HumanFixture.HighestHeadWithin(f, h, 4) > 1.5f, "a revived human gets up");
     }
 
     [Theory]
