@@ -9,6 +9,9 @@ using AWorld = nkast.Aether.Physics2D.Dynamics.World;
 
 namespace Brumwick.Bench;
 
+// The game's own BodyType (body-part kinds) lives in the enclosing namespace; here the physics library's is meant.
+using BodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
+
 /// <summary>
 /// Ragdoll figures (14 boxes, 13 limited hinges, no collision within a figure) dropped in a grid onto a ground, stepped
 /// 500 times: once through the engine layer (objects, components, pose write-back, contact callbacks) and once on a

@@ -55,7 +55,7 @@ public sealed class UiBench : IBenchmark
 
     static void Move(RectTransform content, int i) => content.AnchoredPosition = new Vector2(0, (i * 7) % 12000);
 
-    static (ScrollRect, RectTransform) Build(UISystem ui)
+    internal static (ScrollRect, RectTransform) Build(UISystem ui)
     {
         var canvas = ui.GetCanvasTransform(CanvasRole.Gameplay);
         var view = RectTransform.Create("view", canvas);

@@ -154,7 +154,8 @@ public static class EngineDemo
         gear.AngularVelocity = spinner.DegreesPerSecond;
         spinner.Enabled = false;
 
-        parts.Ground.AddComponent(new Dropper { Parts = parts });
+        var dropper = parts.Ground.AddComponent(new Dropper { Parts = parts });
+        DemoInterface.Build(engine, dropper);
     }
 
     static SceneObject Place(string name, Sprite sprite, Vector2 position, float rotation = 0, int order = 0)
@@ -407,8 +408,15 @@ public sealed class Dropper : Behaviour
         }
         var input = Engine.Input;
         if (input.GetMouseButtonDown(MouseButton.Left) && !(Engine.HasUI && Engine.UI.IsPointerOverUI(0)) && Camera.Main != null)
-            Drop(Camera.Main.ScreenToWorldPoint(input.MousePosition));
+        {
+            var at = Camera.Main.ScreenToWorldPoint(input.MousePosition);
+            DemoInterface.Burst(at);
+            Drop(at);
+        }
     }
+
+    /// <summary>Drops one more crate or ball from the sky, beyond the automatic ones.</summary>
+    public void DropAtTop() => Drop(new Vector2(-4.5f + (float)random.NextDouble() * 6.5f, 5.8f));
 
     void Drop(Vector2 at)
     {

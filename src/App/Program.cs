@@ -13,6 +13,7 @@ public static class Program
           --screenshot PATH   with the window: save the last frame as a PNG before quitting
           --data-dir DIR      keep preferences and saves in DIR
           --size WxH          window (or virtual screen) size in pixels, 1280x720 by default
+          --engine-demo       show the engine's demonstration scene instead of the game
         """;
 
     sealed class Options
@@ -22,7 +23,10 @@ public static class Program
         public string Screenshot;
         public string DataDir;
         public int Width = 1280, Height = 720;
+        public bool EngineDemo;
     }
+
+    static bool engineDemo;
 
     public static int Main(string[] args)
     {
@@ -34,6 +38,7 @@ public static class Program
             return error == null ? 0 : 2;
         }
         if (o.DataDir != null) DataFolder.Root = o.DataDir;
+        engineDemo = o.EngineDemo;
         return o.Headless ? RunHeadless(o) : RunWindow(o);
     }
 
@@ -49,6 +54,7 @@ public static class Program
             {
                 case "-h": case "--help": return null;
                 case "--headless": o.Headless = true; break;
+                case "--engine-demo": o.EngineDemo = true; break;
                 case "--frames":
                     if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out o.Frames) || o.Frames < 1) { error = "--frames needs a whole number of at least 1"; return null; }
                     break;
@@ -80,8 +86,12 @@ public static class Program
             && w >= 320 && h >= 200 && w <= 16384 && h <= 16384;
     }
 
-    /// <summary>What runs in the engine at start. The game's start-up replaces the engine demo here.</summary>
-    static void Start(GameEngine engine) => EngineDemo.Build(engine);
+    /// <summary>What runs in the engine at start: the game, through its first scene and game manager.</summary>
+    static void Start(GameEngine engine)
+    {
+        if (engineDemo) EngineDemo.Build(engine);
+        else FirstScene.Build(engine);
+    }
 
     static int RunHeadless(Options o)
     {

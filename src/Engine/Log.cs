@@ -20,6 +20,13 @@ public static class Log
     {
         if (ToConsole && level >= MinimumConsoleLevel)
             Console.Error.WriteLine(level switch { LogLevel.Warning => "[warn] ", LogLevel.Error => "[error] ", _ => "[info] " } + message);
-        Written?.Invoke(level, message);
+        var listeners = Written;
+        if (listeners == null) return;
+        // One failing listener must not keep the line from the others.
+        foreach (Action<LogLevel, string> listener in listeners.GetInvocationList())
+        {
+            try { listener(level, message); }
+            catch (Exception e) { if (ToConsole) Console.Error.WriteLine($"[error] log listener failed: {e.Message}"); }
+        }
     }
 }

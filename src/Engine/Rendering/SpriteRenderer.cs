@@ -14,7 +14,7 @@ public enum SpriteDrawMode
 /// Draws a sprite at its object's transform (the interpolated pose of a physics body while one moves it), with a tint,
 /// mirroring, a sorting layer and order and a material. Registered with the engine's renderer while live.
 /// </summary>
-public sealed class SpriteRenderer : Component, IWorldDrawable
+public sealed class SpriteRenderer : Component, IWorldDrawable, IColorTarget, ISpriteTarget
 {
     bool enabled = true;
     bool registered;

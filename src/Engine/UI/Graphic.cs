@@ -7,7 +7,7 @@ namespace Brumwick.Engine;
 /// by a tint and an alpha that widgets fade (button states, toggle marks) without touching <see cref="Color"/>.
 /// Raycast targets are what the pointer hits.
 /// </summary>
-public abstract class Graphic : Behaviour
+public abstract class Graphic : Behaviour, IColorTarget
 {
     public Color Color { get; set; } = Color.White;
     /// <summary>Whether the pointer can hit this graphic.</summary>
@@ -135,7 +135,7 @@ public enum ImageType { Simple, Sliced, Filled }
 public enum FillMethod { Horizontal, Vertical }
 
 /// <summary>A sprite, or a flat colour when it has none, drawn in the rectangle: simple, nine-sliced or filled.</summary>
-public sealed class Image : Graphic
+public sealed class Image : Graphic, ISpriteTarget
 {
     public Sprite Sprite { get; set; }
     public ImageType Type { get; set; }

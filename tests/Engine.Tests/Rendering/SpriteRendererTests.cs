@@ -201,7 +201,8 @@ public class SpriteRendererTests
     {
         using var f = new SpriteFixture();
         var warnings = new List<string>();
-        void Listen(LogLevel level, string m) { if (level == LogLevel.Warning && m.Contains("Nowhere")) warnings.Add(m); }
+        int thread = Environment.CurrentManagedThreadId; // other tests log from their own threads at the same time
+        void Listen(LogLevel level, string m) { if (Environment.CurrentManagedThreadId == thread && level == LogLevel.Warning && m.Contains("Nowhere")) warnings.Add(m); }
         Log.Written += Listen;
         try
         {

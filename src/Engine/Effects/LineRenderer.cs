@@ -1,0 +1,197 @@
+using System.Numerics;
+
+namespace Brumwick.Engine;
+
+/// <summary>A point of a spline line: its position, the offsets of the control points before and after it, and the line's width there.</summary>
+public struct SplinePoint
+{
+    public Vector2 Position;
+    /// <summary>Offset from the position of the control point towards the previous point.</summary>
+    public Vector2 PreviousControl;
+    /// <summary>Offset from the position of the control point towards the next point.</summary>
+    public Vector2 NextControl;
+    public float Width;
+    public SplinePoint(Vector2 position, Vector2 nextControl, Vector2 previousControl, float width)
+    { Position = position; NextControl = nextControl; PreviousControl = previousControl; Width = width; }
+}
+
+public enum LineMode
+{
+    /// <summary>Straight segments between positions; width from <see cref="LineRenderer.WidthCurve"/>.</summary>
+    Polyline,
+    /// <summary>A cubic curve from each point through position + next control and the next point's position + previous control; widths from the points.</summary>
+    Spline,
+}
+
+/// <summary>
+/// Draws a line through points in world space (or the object's local space): a polyline, or a smooth spline of
+/// points with control offsets and widths. Colour along the line from a gradient, texture stretched or tiled,
+/// optional round joins and caps.
+/// </summary>
+public sealed class LineRenderer : Component, IWorldDrawable
+{
+    Vector2[] positions = Array.Empty<Vector2>();
+    int positionCount;
+    SplinePoint[] spline = Array.Empty<SplinePoint>();
+    int splineCount;
+    LineSample[] samples = new LineSample[16];
+    int sampleCount;
+    readonly LineStroke stroke = new();
+    bool enabled = true;
+
+    public LineMode Mode { get; set; } = LineMode.Polyline;
+    /// <summary>Points are world positions; otherwise positions in the object's space (moving, turning and scaling with it).</summary>
+    public bool UseWorldSpace { get; set; } = true;
+    /// <summary>Polyline only: joins the last point back to the first.</summary>
+    public bool Loop { get; set; }
+    public float WidthMultiplier { get; set; } = 1;
+    /// <summary>Polyline width over the line's length (0 at the start, 1 at the end), times <see cref="WidthMultiplier"/>.</summary>
+    public AnimationCurve WidthCurve { get; set; } = AnimationCurve.Constant(0.1f);
+    public Gradient ColorGradient { get; set; } = new();
+    /// <summary>Multiplies the gradient.</summary>
+    public Color Color { get; set; } = Color.White;
+    public Texture Texture { get; set; } = Texture.WhitePixel;
+    public Material Material { get; set; } = Material.Default;
+    public LineTextureMode TextureMode { get; set; }
+    /// <summary>World units per repeat of the texture in <see cref="LineTextureMode.Tile"/>.</summary>
+    public float TextureTileLength { get; set; } = 1;
+    public bool RoundJoins { get; set; }
+    public bool RoundCaps { get; set; }
+    /// <summary>Spline curves are cut into pieces about this long (world units).</summary>
+    public float SplineStep { get; set; } = 0.05f;
+
+    string sortingLayerName = "Default";
+    int sortingLayerIndex;
+    public string SortingLayerName { get => sortingLayerName; set { sortingLayerName = value ?? "Default"; if (SceneObject != null) sortingLayerIndex = SceneObject.Scene.Engine.SortingLayers.IndexOf(sortingLayerName); } }
+    public int SortingOrder { get; set; }
+    public int SortingLayerIndex => sortingLayerIndex;
+
+    public bool Enabled
+    {
+        get => enabled;
+        set { if (enabled == value) return; enabled = value; SceneObject?.Scene?.ComponentEnabledChanged(this); }
+    }
+    internal override bool WantsEnabled => enabled;
+
+    internal override void EngineEnable()
+    {
+        sortingLayerIndex = SceneObject.Scene.Engine.SortingLayers.IndexOf(sortingLayerName);
+        SceneObject.Scene.Engine.Render.Add(this);
+    }
+    internal override void EngineDisable() => SceneObject.Scene.Engine.Render.Remove(this);
+
+    public float StartWidth { set => WidthCurve = AnimationCurve.Linear(0, value, 1, WidthCurve.Evaluate(1)); get => WidthCurve.Evaluate(0); }
+    public float EndWidth { set => WidthCurve = AnimationCurve.Linear(0, WidthCurve.Evaluate(0), 1, value); get => WidthCurve.Evaluate(1); }
+    public Color StartColor { set => ColorGradient = Gradient.Between(value, ColorGradient.Evaluate(1)); get => ColorGradient.Evaluate(0); }
+    public Color EndColor { set => ColorGradient = Gradient.Between(ColorGradient.Evaluate(0), value); get => ColorGradient.Evaluate(1); }
+
+    // ---- polyline points ----
+
+    public int PositionCount
+    {
+        get => positionCount;
+        set
+        {
+            value = Math.Max(0, value);
+            if (positions.Length < value) Array.Resize(ref positions, Math.Max(value, positions.Length * 2));
+            for (int i = positionCount; i < value; i++) positions[i] = default;
+            positionCount = value;
+        }
+    }
+
+    public void SetPosition(int index, Vector2 position)
+    {
+        if ((uint)index >= (uint)positionCount) { Log.Warn($"line on {Name}: point {index} is outside 0..{positionCount - 1}"); return; }
+        positions[index] = position;
+        Mode = LineMode.Polyline;
+    }
+    public Vector2 GetPosition(int index) => (uint)index < (uint)positionCount ? positions[index] : default;
+    public void SetPositions(ReadOnlySpan<Vector2> points)
+    {
+        PositionCount = points.Length;
+        points.CopyTo(positions);
+        Mode = LineMode.Polyline;
+    }
+
+    // ---- spline points ----
+
+    public int SplinePointCount
+    {
+        get => splineCount;
+        set
+        {
+            value = Math.Max(0, value);
+            if (spline.Length < value) Array.Resize(ref spline, Math.Max(value, spline.Length * 2));
+            for (int i = splineCount; i < value; i++) spline[i] = default;
+            splineCount = value;
+        }
+    }
+
+    /// <summary>Sets spline point <paramref name="index"/>, adding points up to it when needed.</summary>
+    public void SetSplinePoint(int index, Vector2 position, Vector2 nextControl, Vector2 previousControl, float width)
+    {
+        if (index < 0) { Log.Warn($"line on {Name}: negative spline point index {index}"); return; }
+        if (index >= splineCount) SplinePointCount = index + 1;
+        spline[index] = new SplinePoint(position, nextControl, previousControl, width);
+        Mode = LineMode.Spline;
+    }
+    public SplinePoint GetSplinePoint(int index) => (uint)index < (uint)splineCount ? spline[index] : default;
+
+    /// <summary>Drops every point (a fresh, empty line).</summary>
+    public void ResetLine() { positionCount = 0; splineCount = 0; sampleCount = 0; }
+
+    // ---- sampling ----
+
+    /// <summary>The line as drawn: world positions with widths, from start to end.</summary>
+    public ReadOnlySpan<LineSample> Bake() => Bake(Transform.WorldMatrix);
+
+    ReadOnlySpan<LineSample> Bake(Matrix3x2 localToWorld)
+    {
+        sampleCount = 0;
+        bool local = !UseWorldSpace;
+        if (Mode == LineMode.Spline)
+        {
+            for (int i = 0; i + 1 < splineCount; i++)
+            {
+                ref readonly var a = ref spline[i];
+                ref readonly var b = ref spline[i + 1];
+                Vector2 p0 = a.Position, p1 = a.Position + a.NextControl, p2 = b.Position + b.PreviousControl, p3 = b.Position;
+                bool straight = a.NextControl == Vector2.Zero && b.PreviousControl == Vector2.Zero;
+                float hull = Vector2.Distance(p0, p1) + Vector2.Distance(p1, p2) + Vector2.Distance(p2, p3);
+                int pieces = straight ? 1 : Math.Clamp((int)MathF.Ceiling(hull / MathF.Max(SplineStep, 1e-3f)), 2, 128);
+                for (int k = i == 0 ? 0 : 1; k <= pieces; k++)
+                {
+                    float t = (float)k / pieces, u = 1 - t;
+                    var pos = u * u * u * p0 + 3 * u * u * t * p1 + 3 * u * t * t * p2 + t * t * t * p3;
+                    AddSample(local ? Vector2.Transform(pos, localToWorld) : pos, (a.Width + (b.Width - a.Width) * t) * WidthMultiplier);
+                }
+            }
+            if (splineCount == 1) AddSample(local ? Vector2.Transform(spline[0].Position, localToWorld) : spline[0].Position, spline[0].Width * WidthMultiplier);
+        }
+        else
+        {
+            for (int i = 0; i < positionCount; i++) AddSample(local ? Vector2.Transform(positions[i], localToWorld) : positions[i], 0);
+            if (Loop && positionCount > 2) AddSample(local ? Vector2.Transform(positions[0], localToWorld) : positions[0], 0);
+        }
+        float total = sampleCount > 0 ? samples[sampleCount - 1].Distance : 0;
+        for (int i = 0; i < sampleCount; i++)
+        {
+            samples[i].T = total > 0 ? samples[i].Distance / total : (sampleCount > 1 ? (float)i / (sampleCount - 1) : 0);
+            if (Mode == LineMode.Polyline) samples[i].Width = WidthCurve.Evaluate(samples[i].T) * WidthMultiplier;
+        }
+        return samples.AsSpan(0, sampleCount);
+    }
+
+    void AddSample(Vector2 world, float width)
+    {
+        if (sampleCount == samples.Length) Array.Resize(ref samples, samples.Length * 2);
+        float dist = sampleCount == 0 ? 0 : samples[sampleCount - 1].Distance + Vector2.Distance(samples[sampleCount - 1].Position, world);
+        samples[sampleCount++] = new LineSample { Position = world, Width = width, Distance = dist };
+    }
+
+    public void Draw(IGraphics g, in RenderContext ctx)
+    {
+        var s = Bake(UseWorldSpace ? Matrix3x2.Identity : Transform.GetRenderMatrix(ctx.Frame));
+        stroke.Draw(g, s, ctx.WorldToPixels, ColorGradient, Color, Texture, Material, TextureMode, TextureTileLength, RoundJoins, RoundCaps);
+    }
+}
