@@ -35,8 +35,6 @@ public sealed class HumansBench : IBenchmark
     {
         FirstScene.Build(engine);
         HumanTemplates.RegisterAll(engine);
-        foreach (var (a, b) in ProjectLayers.IgnoredPairs()) // the parts of one human never collide with each other
-            engine.Physics.IgnoreLayerCollision(engine.Layers.NameToLayer(a), engine.Layers.NameToLayer(b));
         var ground = new SceneObject("Ground", engine.Scene);
         ground.Layer = engine.Layers.NameToLayer(LayerConfig.Layer_Ground);
         ground.Transform.Position = new Vector2(0, -1);

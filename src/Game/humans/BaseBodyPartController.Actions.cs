@@ -237,6 +237,10 @@ public partial class BaseBodyPartController
         posTriggerBleedings[cntPosBleeding++] = Transform.InverseTransformPoint(point);
     }
 
+    /// <summary>Fire from an object's own operation does nothing to a body part: burning reaches it through the effect with a source.</summary>
+    public virtual void StartBurn() { }
+    /// <summary>Ice from an object's own operation does nothing to a body part: freezing reaches it through the effect with a source.</summary>
+    public virtual void Freeze() { }
     public virtual void StartBurn(BaseBodyPartController source) { }
     public virtual void StopBurn() { }
     public virtual void Freeze(BaseBodyPartController source) { }

@@ -41,7 +41,8 @@ public partial class HumanController : Behaviour
     public List<BaseBodyPartController> bodyParts = new();
     float currentHealth;
     public float maxHealth;
-    public int initLayer;
+    /// <summary>The physics layer the human was given when placed (one of the session's human layers).</summary>
+    public int initLayer { get; set; }
     /// <summary>The item kind of this human: key of its item row and of its body-part table (set on the template).</summary>
     public ObjectId characterType = ObjectId.TomatoMan;
     public MaterialType bodyMaterial;

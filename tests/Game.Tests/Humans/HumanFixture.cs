@@ -21,23 +21,12 @@ public sealed class HumanFixture : IDisposable
     {
         Game = new GameFixture();
         HumanTemplates.RegisterAll(Engine);
-        ApplyCollisionMatrix(Engine);
         var ground = new SceneObject("Ground", Engine.Scene);
         ground.Layer = Engine.Layers.NameToLayer(LayerConfig.Layer_Ground);
         ground.Tag = TagConfig.Ground;
         ground.Transform.Position = new Vector2(0, -1);
         ground.AddComponent<Rigidbody>().BodyType = RigidbodyType.Static;
         ground.AddComponent(new BoxCollider { Size = new Vector2(80, 2), Friction = 0.8f });
-    }
-
-    /// <summary>
-    /// The project's pairs of layers that do not collide, in the physics world (a human's parts share one layer and
-    /// must not collide with each other).
-    /// </summary>
-    public static void ApplyCollisionMatrix(GameEngine engine)
-    {
-        foreach (var (a, b) in ProjectLayers.IgnoredPairs())
-            engine.Physics.IgnoreLayerCollision(engine.Layers.NameToLayer(a), engine.Layers.NameToLayer(b));
     }
 
     /// <summary>A human of a character standing with its feet on the ground at x, released at once.</summary>
