@@ -30,6 +30,20 @@ public class BalanceTests
     }
 
     [Fact]
+    public void A_pushed_human_falls_and_gets_up_again()
+    {
+        using var f = new HumanFixture();
+        var h = f.Place();
+        f.Seconds(1);
+        f.Part(h, BodyType.UpperBody).mBody.AddForce(new Vector2(60, 0), ForceMode.Impulse); // a shove from behind
+        float lowest = float.MaxValue;
+        for (int i = 0; i < 20; i++) { f.Seconds(0.1); lowest = MathF.Min(lowest, HumanFixture.HeadAboveFeet(h)); }
+        Assert.True(lowest < 1.0f, $"the push only bent it to {lowest:0.00}");
+        Assert.True(HumanFixture.HighestHeadWithin(f, h, 6) > 1.5f, "it gets up again");
+        Assert.False(h.isDied);
+    }
+
+    [Fact]
     public void In_the_air_the_targets_are_zero_and_the_pulls_fade_by_thirty_percent_a_tick()
     {
         using var f = new HumanFixture();
