@@ -10,9 +10,9 @@ public sealed class Scene
 {
     public GameEngine Engine { get; }
     internal readonly List<Transform> roots = new();
-    internal readonly BehaviourList ticking = new(BehaviourList.Kind.Tick);
-    internal readonly BehaviourList physicsTicking = new(BehaviourList.Kind.Physics);
-    internal readonly BehaviourList lateTicking = new(BehaviourList.Kind.Late);
+    internal readonly LiveList<Behaviour> ticking = new(static b => ref b.tickIndex);
+    internal readonly LiveList<Behaviour> physicsTicking = new(static b => ref b.physicsIndex);
+    internal readonly LiveList<Behaviour> lateTicking = new(static b => ref b.lateIndex);
     readonly List<Behaviour> pendingBegin = new();
     readonly List<object> destroyQueue = new();
     readonly List<SceneObject> dormantObjects = new();
@@ -341,79 +341,5 @@ public sealed class Scene
     {
         visit(t.SceneObject);
         foreach (var c in t.children.ToArray()) WalkFrom(c, visit);
-    }
-}
-
-/// <summary>A list of behaviours for one callback that tolerates removal and addition while it is being run.</summary>
-internal sealed class BehaviourList
-{
-    public enum Kind { Tick, Physics, Late }
-    readonly Kind kind;
-    Behaviour[] items = new Behaviour[64];
-    int count, holes;
-    int iterating;
-
-    public BehaviourList(Kind kind) { this.kind = kind; }
-    public int Count => count - holes;
-
-    ref int IndexOf(Behaviour b)
-    {
-        switch (kind) { case Kind.Tick: return ref b.tickIndex; case Kind.Physics: return ref b.physicsIndex; default: return ref b.lateIndex; }
-    }
-
-    public void Add(Behaviour b)
-    {
-        ref int idx = ref IndexOf(b);
-        if (idx >= 0) return;
-        if (count == items.Length) Array.Resize(ref items, count * 2);
-        idx = count;
-        items[count++] = b;
-    }
-
-    public void Remove(Behaviour b)
-    {
-        ref int idx = ref IndexOf(b);
-        if (idx < 0) return;
-        items[idx] = null;
-        idx = -1;
-        holes++;
-        if (iterating == 0) Compact();
-    }
-
-    void Compact()
-    {
-        if (holes == 0) return;
-        int w = 0;
-        for (int i = 0; i < count; i++)
-        {
-            var b = items[i];
-            if (b == null) continue;
-            IndexOf(b) = w;
-            items[w++] = b;
-        }
-        Array.Clear(items, w, count - w);
-        count = w;
-        holes = 0;
-    }
-
-    public void Run(Action<Behaviour> call, string what)
-    {
-        iterating++;
-        int n = count;
-        try
-        {
-            for (int i = 0; i < n; i++)
-            {
-                var b = items[i];
-                if (b == null || !b.Live) continue;
-                try { call(b); }
-                catch (Exception e) { Log.Exception(e, $"{what} of {b}"); }
-            }
-        }
-        finally
-        {
-            iterating--;
-            if (iterating == 0) Compact();
-        }
     }
 }

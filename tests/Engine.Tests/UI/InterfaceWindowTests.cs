@@ -92,7 +92,7 @@ public class InterfaceWindowTests
             button.SceneObject.GetComponent<Button>().Press();
             Assert.Equal(1, clicks);
             Assert.Equal(30, ps.ParticleCount);
-            host.RunFrames(2);
+            host.RunFrames(30);   // past the toggle's fade-in of its check (real time)
             Assert.True(host.SaveScreenshot(path));
         }
 
@@ -101,18 +101,25 @@ public class InterfaceWindowTests
         {
             // Rows of the picture count from the top: a point y above the bottom is row 599 - y.
             (int R, int G, int B) At(int x, int y) { var c = Raylib.GetImageColor(image, x, 599 - y); return (c.R, c.G, c.B); }
-            Assert.Equal((40, 40, 40), At(1050, 550));       // background
-            Assert.Equal((255, 0, 0), At(70, 70));           // image
-            Assert.Equal((0, 255, 0), At(190, 70));          // button
-            Assert.Equal((0, 0, 255), At(310, 70));          // toggle's check, on
-            Assert.Equal((90, 90, 90), At(270, 30));         // toggle's frame around it
-            Assert.Equal((255, 255, 0), At(430, 35));        // slider filled to half...
-            Assert.Equal((128, 128, 128), At(530, 35));      // ...and empty beyond
+            // Colour transitions (the toggle's check fades in) may leave a few levels off the target.
+            void Is((int R, int G, int B) expected, int x, int y, string what)
+            {
+                var got = At(x, y);
+                Assert.True(Math.Abs(got.R - expected.R) <= 12 && Math.Abs(got.G - expected.G) <= 12 && Math.Abs(got.B - expected.B) <= 12,
+                    $"{what} at ({x}, {y}): expected {expected}, got {got}");
+            }
+            Is((40, 40, 40), 1050, 550, "background");
+            Is((255, 0, 0), 70, 70, "image");
+            Is((0, 255, 0), 190, 70, "button");
+            Is((0, 0, 255), 310, 70, "toggle's check, on");
+            Is((90, 90, 90), 270, 30, "toggle's frame around it");
+            Is((255, 255, 0), 430, 35, "slider filled to half...");
+            Is((128, 128, 128), 530, 35, "...and empty beyond");
             int bright = 0;
             for (int y = 25; y < 55; y++) for (int x = 600; x < 800; x++) if (At(x, y).R > 150) bright++;
             Assert.True(bright > 60, $"the text field's text left only {bright} bright pixels");
-            Assert.Equal((255, 0, 255), At(120, 250));       // scroll content inside the viewport
-            Assert.Equal((40, 40, 40), At(120, 340));        // and clipped above it
+            Is((255, 0, 255), 120, 250, "scroll content inside the viewport");
+            Is((40, 40, 40), 120, 340, "and clipped above it");
             var spark = At(550, 420);
             Assert.True(spark.R > 200 && spark.G > 200 && spark.B > 200, $"no particle at the burst: {spark}");
         }

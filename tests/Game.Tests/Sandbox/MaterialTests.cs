@@ -1,0 +1,250 @@
+using System.Numerics;
+using Brumwick;
+using Brumwick.Engine;
+using TovanFramework;
+
+namespace Game.Tests.Sandbox;
+
+public class MaterialTests
+{
+    static T Pinned<T>(SandboxFixture f, ObjectId id, Vector2 at) where T : BaseObjectController
+    {
+        var c = f.Place(id, at).GetComponent<T>();
+        c.Pin(true);
+        f.Host.Step();
+        return c;
+    }
+
+    static SceneObject LastSpawned(SandboxFixture f, TemplateType type)
+        => ObjectPool.GetLastActive(f.Game.Mgr.templateMgr.GetTemplate(type));
+
+    static int LeavesShown(TreeController t)
+    {
+        int n = 0;
+        for (int i = 0; i < t.trContainLeaf.ChildCount; i++) if (t.trContainLeaf.GetChild(i).SceneObject.ActiveSelf) n++;
+        return n;
+    }
+
+    [Fact]
+    public void A_tree_hit_above_its_break_mark_breaks_at_once_and_drops_no_leaves()
+    {
+        using var f = new SandboxFixture();
+        var tree = Pinned<TreeController>(f, ObjectId.Tree, new Vector2(0, 0.2f));
+        int leaves = LeavesShown(tree);
+        tree.TakeDamage(tree.markForceBreak + 1, tree.Transform.Position, DamageSource.Bullet);
+        Assert.Equal(leaves, LeavesShown(tree));
+        f.Host.Step();
+        Assert.True(tree.IsDestroyed);
+        Assert.NotNull(LastSpawned(f, TemplateType.TreeBreakParticle));
+    }
+
+    [Theory]
+    [InlineData(DamageSource.Bullet, 1, 2)]
+    [InlineData(DamageSource.Explosion, 3, 7)]
+    [InlineData(DamageSource.Trigger, 0, 0)]
+    public void Shots_and_blasts_drop_leaves_and_take_health(DamageSource source, int min, int max)
+    {
+        using var f = new SandboxFixture();
+        var tree = Pinned<TreeController>(f, ObjectId.Tree, new Vector2(0, 0.2f));
+        int before = LeavesShown(tree);
+        tree.TakeDamage(10, tree.Transform.Position, source);
+        int dropped = before - LeavesShown(tree);
+        Assert.InRange(dropped, min, max);
+        Assert.Equal(tree.maxHealth - 10, tree.currentHealth);
+    }
+
+    [Fact]
+    public void A_tree_without_leaves_drops_nothing_more()
+    {
+        using var f = new SandboxFixture();
+        var tree = Pinned<TreeController>(f, ObjectId.Tree, new Vector2(0, 0.2f));
+        tree.DropLeaves(100);
+        Assert.Equal(0, LeavesShown(tree));
+        tree.TakeDamage(1, Vector2.Zero, DamageSource.Explosion);
+        Assert.Equal(0, LeavesShown(tree));
+    }
+
+    [Theory]
+    [InlineData(ObjectId.Tree, 22f)]
+    [InlineData(ObjectId.Wood, 15f)]
+    [InlineData(ObjectId.Wall, 15f)]
+    public void Saws_take_health_every_0_2_s_of_game_time_and_stop_while_paused(ObjectId id, float perTick)
+    {
+        using var f = new SandboxFixture();
+        var o = Pinned<BaseObjectController>(f, id, new Vector2(0, 2));
+        float Health() => o switch { TreeController t => t.currentHealth, WoodBoxController w => w.currentHealth, BrickwallController b => b.currentHealth, _ => 0 };
+        float start = Health();
+        o.SawTrigger(Vector2.Zero, this);
+        o.SawTrigger(Vector2.Zero, this); // a second saw restarts the single loop
+        f.Seconds(0.5);
+        Assert.Equal(start - 2 * perTick, Health());
+        GameUtils.SetTimeScale(0);
+        f.Seconds(1);
+        Assert.Equal(start - 2 * perTick, Health());
+        GameUtils.SetTimeScale(1);
+        o.SawExit(this);
+        f.Seconds(1);
+        Assert.Equal(start - 2 * perTick, Health());
+    }
+
+    [Theory]
+    [InlineData(ObjectId.Tree)]
+    [InlineData(ObjectId.Wood)]
+    public void Burning_takes_8_every_0_2_s_until_frozen(ObjectId id)
+    {
+        using var f = new SandboxFixture();
+        var o = Pinned<BaseObjectController>(f, id, new Vector2(0, 2));
+        float Health() => o is TreeController t ? t.currentHealth : ((WoodBoxController)o).currentHealth;
+        float start = Health();
+        o.StartBurn();
+        o.StartBurn();
+        Assert.True(o.IsFiring());
+        Assert.True(o.Transform.Find("Fire").SceneObject.ActiveSelf);
+        f.Seconds(0.5);
+        Assert.Equal(start - 16, Health());
+        o.Freeze();
+        Assert.False(o.IsFiring());
+        Assert.False(o.Transform.Find("Fire").SceneObject.ActiveSelf);
+        f.Seconds(0.5);
+        Assert.Equal(start - 16, Health());
+    }
+
+    [Fact]
+    public void A_broken_box_frees_its_pieces_as_registered_objects_once()
+    {
+        using var f = new SandboxFixture();
+        var box = f.Place(ObjectId.Wood, new Vector2(0, 3)).GetComponent<WoodBoxController>();
+        box.SawTrigger(Vector2.Zero, this);
+        box.StartBurn();
+        box.TakeDamage(box.maxHealth + 1, Vector2.Zero, DamageSource.Bullet);
+        box.TakeDamage(10, Vector2.Zero, DamageSource.Bullet);
+        box.BreakBox();
+        Assert.Null(box.tweenBurn);
+        Assert.Null(box.tweenTakeDamage);
+        f.Host.Step();
+        Assert.True(box.IsDestroyed);
+        var pieces = f.Mgr.allObjects.Where(e => e.Value == null).Select(e => e.Key).ToList();
+        Assert.Equal(4, pieces.Count);
+        Assert.All(pieces, p => Assert.True(p.ActiveInHierarchy && p.Transform.Parent == null));
+        f.Seconds(0.5);
+        Assert.All(pieces, p => Assert.True(p.GetComponent<Rigidbody>().Velocity.LengthSquared() > 0 || p.Transform.Position.Y < 3));
+        Assert.All(pieces, p => Assert.Same(p, f.Mgr.CircleCastSelectable(p.Transform.Position).Collider.SceneObject));
+        f.Mgr.Undo();
+        f.Host.Step();
+        Assert.Equal(4, f.Mgr.allObjects.Count);
+    }
+
+    [Fact]
+    public void A_heavy_weight_dropped_on_a_box_breaks_it()
+    {
+        using var f = new SandboxFixture();
+        var box = f.Place(ObjectId.Wood, new Vector2(0, 0.5f));
+        f.Seconds(0.5);
+        Assert.False(box.IsDestroyed);
+        f.Place(ObjectId.Iron1ton, new Vector2(0, 5));
+        f.Seconds(1.5);
+        Assert.True(box.IsDestroyed);
+    }
+
+    [Fact]
+    public void A_burning_object_that_touches_a_box_sets_it_on_fire()
+    {
+        using var f = new SandboxFixture();
+        var box = f.Place(ObjectId.Wood, new Vector2(0, 0.5f)).GetComponent<WoodBoxController>();
+        f.Seconds(0.3);
+        var burning = f.Place(ObjectId.WoodChair, new Vector2(0, 1.6f)).GetComponent<WoodBoxController>();
+        burning.StartBurn();
+        f.Seconds(0.6);
+        Assert.True(box.IsFiring());
+    }
+
+    [Fact]
+    public void Wall_cracks_show_one_stage_per_hit_however_hard()
+    {
+        using var f = new SandboxFixture();
+        var wall = Pinned<BrickwallController>(f, ObjectId.Wall, new Vector2(0, 2));
+        var renderer = wall.SceneObject.GetComponent<SpriteRenderer>();
+        Assert.Same(wall.spriteState[0], renderer.Sprite);
+        Assert.Equal(2, wall.currentState);
+        wall.TakeDamage(wall.maxHealth * 0.9f, Vector2.Zero, DamageSource.Bullet);
+        Assert.Same(wall.spriteState[2], renderer.Sprite);
+        Assert.Equal(1, wall.currentState);
+        wall.TakeDamage(1, Vector2.Zero, DamageSource.Trigger);
+        Assert.Same(wall.spriteState[1], renderer.Sprite);
+        Assert.Equal(0, wall.currentState);
+        wall.TakeDamage(1, Vector2.Zero, DamageSource.Trigger);
+        Assert.Same(wall.spriteState[1], renderer.Sprite);
+        wall.TakeDamage(1000, Vector2.Zero, DamageSource.Explosion);
+        wall.TakeDamage(1000, Vector2.Zero, DamageSource.Explosion);
+        f.Host.Step();
+        Assert.True(wall.IsDestroyed);
+        Assert.Equal(10, f.Mgr.allObjects.Count(e => e.Value == null));
+    }
+
+    [Theory]
+    [InlineData(DamageSource.Trigger, false)]
+    [InlineData(DamageSource.Bullet, true)]
+    [InlineData(DamageSource.Explosion, true)]
+    public void Glass_breaks_from_bullets_and_blasts_only(DamageSource source, bool breaks)
+    {
+        using var f = new SandboxFixture();
+        var glass = Pinned<GlassObjectController>(f, ObjectId.Glass, new Vector2(0, 2));
+        glass.Resize(2);
+        glass.TakeDamage(5000, Vector2.Zero, source);
+        f.Host.Step();
+        Assert.Equal(breaks, glass.IsDestroyed);
+        if (breaks) Assert.Equal(new Vector2(2, 2), LastSpawned(f, TemplateType.GlassBreakEffect).Transform.LocalScale);
+    }
+
+    [Fact]
+    public void A_lamp_switches_on_and_off_and_a_shot_breaks_it_without_scaling_the_effect()
+    {
+        using var f = new SandboxFixture();
+        var lamp = Pinned<BaseCathodeLight>(f, ObjectId.BlueCathodeLight, new Vector2(0, 3));
+        Assert.False(lamp.goActive.ActiveSelf);
+        lamp.Active();
+        Assert.True(lamp.goActive.ActiveSelf && lamp.GetStateAction(ActionType.Active));
+        lamp.Deactive();
+        Assert.False(lamp.goActive.ActiveSelf || lamp.GetStateAction(ActionType.Active));
+        lamp.Resize(3);
+        lamp.TakeDamage(1, Vector2.Zero, DamageSource.Bullet);
+        f.Host.Step();
+        Assert.True(lamp.IsDestroyed);
+        Assert.Equal(Vector2.One, LastSpawned(f, TemplateType.EffectBreakCathodeLight).Transform.LocalScale);
+    }
+
+    [Fact]
+    public void A_thin_object_falling_into_water_splashes_at_the_surface_and_a_tall_one_does_not()
+    {
+        using var f = new SandboxFixture(MapType.Map3);
+        var pool = f.Mgr.goMap.GetComponentInChildren<WaterPoolController>();
+        float surface = pool.trSurfacePoint.Position.Y;
+        // The centre of a 1 m box is still 0.5 above the surface when its edge enters: no splash.
+        f.Place(ObjectId.Wood, new Vector2(pool.Transform.Position.X - 2, surface + 2));
+        f.Seconds(1.2);
+        Assert.Null(LastSpawned(f, TemplateType.WaterSplash));
+        var box = f.Place(ObjectId.BlueCathodeLight, new Vector2(pool.Transform.Position.X, surface + 2));
+        f.Seconds(1.2);
+        var splash = LastSpawned(f, TemplateType.WaterSplash);
+        Assert.NotNull(splash);
+        Assert.Equal(surface, splash.Transform.Position.Y, 3);
+        Assert.Equal(box.Transform.Position.X, splash.Transform.Position.X, 0);
+    }
+
+    [Fact]
+    public void A_machine_part_reports_every_hit_at_or_below_zero_and_the_excavator_part_hides()
+    {
+        using var f = new SandboxFixture();
+        var o = new SceneObject("Arm");
+        var part = o.AddComponent<PartExcavatorController>();
+        part.maxHealth = 50;
+        o.SetActive(false);
+        o.SetActive(true);
+        part.TakeDamage(30, Vector2.Zero, DamageSource.Bullet);
+        Assert.True(o.ActiveSelf);
+        part.TakeDamage(30, Vector2.Zero, DamageSource.Trigger);
+        Assert.False(o.ActiveSelf);
+        o.SetActive(true);
+        Assert.Equal(50, part.currentHealth);
+    }
+}
