@@ -27,7 +27,7 @@ public partial class BaseBodyPartController
     public bool IsHumanCanHold() => false;
     public Vector2 GetOffsetHumanHold() => throw new NotImplementedException("a human never holds a body part");
     public float GetAngleOffsetHumanHold() => throw new NotImplementedException("a human never holds a body part");
-    public void HumanPickup(int layer, object holder) { }
+    public void HumanPickup(int layer, ILivingObject holder) { }
     public void HumanDrop() { }
     public void FlipVerticle() { }
     public bool IsVerticleObject() => false;
@@ -61,7 +61,20 @@ public partial class BaseBodyPartController
         humanController.FlipAllPart(humanController.Transform.LocalScale.X < 0);
     }
 
+    /// <summary>The part's Active action: the human picks up the nearest weapon within 1.15 of its lower body.</summary>
+    public virtual void Active() => humanController?.PickWeaponNearest(ActivePickRadius);
+    public const float ActivePickRadius = 1.15f;
+
     public virtual void Deactive() => humanController?.DropWeapon();
+
+    public virtual void AutoAttack(bool on) => humanController?.AutoAttack(on);
+
+    /// <summary>Shows the human's attack-range circle exactly when the part's AutoAttack state is on.</summary>
+    public virtual void CheckAutoAttack()
+    {
+        var circle = humanController?.goRangeAttack;
+        if (circle != null && !circle.IsDestroyed) circle.SetActive(GetStateAction(ActionType.AutoAttack));
+    }
 
     public virtual void Pin(bool on)
     {
@@ -145,7 +158,11 @@ public partial class BaseBodyPartController
         if (circle != null) circle.Transform.LocalScale = new Vector2(range, range);
     }
 
-    public virtual void CameraFollow(bool on) => SetStatusAction(ActionType.CameraFollow, on);
+    public virtual void CameraFollow(bool on)
+    {
+        SetStatusAction(ActionType.CameraFollow, on);
+        if (!on) SessionServices.GameplayMgr?.DisableCamFollow();
+    }
     public virtual void EndDrag() { }
     public virtual void BeginDrag() { }
     public virtual void HoldActive() { }
@@ -160,12 +177,14 @@ public partial class BaseBodyPartController
     {
         isHolding = true;
         if (!isBreaked && humanController != null) humanController.isPlayerHolding = true;
+        SessionServices.Gameplay?.ShowMenuMiniAction(GetCategoryItem(), this, null);
     }
 
     public virtual void DropObject()
     {
         isHolding = false;
         if (!isBreaked && humanController != null) humanController.isPlayerHolding = false;
+        SessionServices.Gameplay?.HideMenuMiniAction();
     }
 
     // ---------------------------------------------------------------- gravity gun

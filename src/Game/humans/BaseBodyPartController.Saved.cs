@@ -10,9 +10,9 @@ public partial class BaseBodyPartController
     public const int SavedValueCount = 5 + 2 * MaxBleedingMarks;
 
     /// <summary>Torn off, health, frozen, burning, wound count, then x and y of all five wound positions.</summary>
-    public List<string> GetParasObject()
+    public List<object> GetParasObject()
     {
-        var list = new List<string>(SavedValueCount)
+        var list = new List<object>(SavedValueCount)
         {
             SavedValueReader.Write(isBreaked), SavedValueReader.Write(currentHealth), SavedValueReader.Write(isFreeze),
             SavedValueReader.Write(isBurning), SavedValueReader.Write(cntPosBleeding),
@@ -25,7 +25,7 @@ public partial class BaseBodyPartController
     /// Restores the saved values. Every value is checked first; a damaged record is skipped whole, with a message,
     /// and the part stays as it was.
     /// </summary>
-    public void SetParasObject(IReadOnlyList<string> values, object record)
+    public void SetParasObject(List<string> values, ModelObjectData record)
     {
         var r = new SavedValueReader(values, SavedValueCount);
         bool breaked = r.Bool("torn-off flag");

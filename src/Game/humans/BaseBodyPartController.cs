@@ -11,7 +11,8 @@ namespace Brumwick;
 /// slot; tearing off when the hinge breaks; the ground contacts of a foot; and its extra values in a saved map.
 /// Most of the object operations act on the whole human through <see cref="HumanController"/>.
 /// </summary>
-public partial class BaseBodyPartController : Behaviour, IBodyEffect, IHumanPart
+public partial class BaseBodyPartController : Behaviour, IObjectController, IObjectAction, IParasObject, IDamageable, IBodyEffect,
+    IHumanPart, ISessionBodyPart
 {
     /// <summary>Linear and angular damping every part starts with (legs and feet get more, see <see cref="ApplyPartDamping"/>).</summary>
     public const float DefaultLinearDamping = 0.3f, DefaultAngularDamping = 0.5f;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brumwick.Engine;
+using TovanFramework;
 
 namespace Brumwick;
 
@@ -11,11 +12,8 @@ public partial class HumanController
     /// <summary>How many values <see cref="GetParasObject"/> writes.</summary>
     public const int SavedValueCount = 3;
 
-    /// <summary>
-    /// Finds the object a saved map names (the held weapon). The session's registry answers it once a map is
-    /// loaded; without one, the scene is searched by name.
-    /// </summary>
-    public static Func<string, SceneObject> FindObjectInMap = name => string.IsNullOrEmpty(name) ? null : SceneObject.Find(name);
+    /// <summary>Finds the object a saved map names (the held weapon): the session's registry of placed objects.</summary>
+    static SceneObject FindObjectInMap(string path) => SessionServices.GameplayMgr?.GetObjectInMap(path);
 
     // ---------------------------------------------------------------- facing and the stick
 
@@ -50,6 +48,55 @@ public partial class HumanController
     public bool IsHoldingWeapon() => isHoldWeapon;
 
     /// <summary>
+    /// Grips the nearest object a human can hold around the lower body (a square of side radius), unless a weapon is
+    /// held already or the game is paused; pinned objects and the human's own parts are left alone.
+    /// </summary>
+    public virtual void PickWeaponNearest(float radius)
+    {
+        if (isDied || isHoldWeapon || (GameMgr.instance?.generalVariables?.isPauseGame ?? false) || trLowerBody == null) return;
+        var hits = Engine.Physics.OverlapBoxAll(trLowerBody.Position, new Vector2(radius, radius), 0, LayerConfig.maskCanSelect);
+        Rigidbody best = null;
+        float bestDistance = float.MaxValue;
+        foreach (var c in hits)
+        {
+            var body = c.AttachedRigidbody;
+            if (body == null || body.Transform.IsChildOf(Transform)) continue;
+            var item = body.SceneObject.GetComponent<IObjectController>();
+            if (item == null || !item.IsHumanCanHold()) continue;
+            var actions = body.SceneObject.GetComponent<IObjectAction>();
+            if (actions != null && actions.GetStateAction(ActionType.Freeze)) continue; // pinned
+            float d = Vector2.Distance(c.ClosestPoint(Transform.Position), Transform.Position);
+            if (d < bestDistance) { bestDistance = d; best = body; }
+        }
+        if (best != null) HoldWeapon(best);
+    }
+
+    /// <summary>The direct-control screen's Active button: toggles the head part's Active action; false when dead.</summary>
+    public bool DirectActive()
+    {
+        if (isDied || headPart == null) return false;
+        if (headPart.GetStateAction(ActionType.Active)) headPart.Deactive(); else headPart.Active();
+        return headPart.GetStateAction(ActionType.Active);
+    }
+
+    /// <summary>
+    /// Switches the automatic attack on or off: every part's AutoAttack state, and the range circle shown at the
+    /// attack radius. The attack passes themselves (finding a foe, the swing and fire poses) come with the
+    /// automatic-attack routine.
+    /// </summary>
+    public virtual void AutoAttack(bool on)
+    {
+        SetStateAllParts(ActionType.AutoAttack, on);
+        if (!on) { StopAutoAttack(); HideRangeAttack(); return; }
+        if (isDied) return;
+        if (goRangeAttack != null && !goRangeAttack.IsDestroyed)
+        {
+            goRangeAttack.Transform.LocalScale = new Vector2(currentRadiusAttack, currentRadiusAttack);
+            goRangeAttack.SetActive(true);
+        }
+    }
+
+    /// <summary>
     /// Grips a weapon's body with the back hand: the weapon goes on the human's layer, takes its facing and sits at
     /// the grip point, tied to the hand by a fixed joint on the weapon's object.
     /// </summary>
@@ -59,6 +106,7 @@ public partial class HumanController
         var hand = trHandBackHoldWeapon?.SceneObject.GetComponent<Rigidbody>();
         if (hand == null || hand.IsDestroyed) return;
         var o = weapon.SceneObject;
+        o.GetComponent<IObjectController>()?.HumanPickup(SceneObject.Layer, this);
         o.SetLayerRecursively(SceneObject.Layer);
         var s = o.Transform.LocalScale;
         float facing = MathF.Sign(Transform.LossyScale.X);
@@ -78,6 +126,12 @@ public partial class HumanController
     {
         if (!isHoldWeapon) return;
         StopAimTarget();
+        if (SceneObject.IsAlive(holdingWeapon))
+        {
+            var item = holdingWeapon.GetComponent<IObjectController>();
+            item?.HumanDrop();
+            item?.StopHoldActive();
+        }
         holdingWeapon = null;
         DestroyWeaponJoints();
         isHoldWeapon = false;
@@ -101,7 +155,7 @@ public partial class HumanController
     // ---------------------------------------------------------------- saved values
 
     /// <summary>Holds a weapon, the weapon object's name (empty without one), dead.</summary>
-    public List<string> GetParasObject() => new()
+    public List<object> GetParasObject() => new()
     {
         SavedValueReader.Write(isHoldWeapon),
         isHoldWeapon && SceneObject.IsAlive(holdingWeapon) ? holdingWeapon.Name : "",
@@ -112,7 +166,7 @@ public partial class HumanController
     /// Restores the saved values after the whole map exists: the grip first, then the death. A damaged record is
     /// skipped whole with a message; a weapon name that finds nothing skips only the grip.
     /// </summary>
-    public void SetParasObject(IReadOnlyList<string> values, object record)
+    public void SetParasObject(List<string> values, ModelObjectData record)
     {
         var r = new SavedValueReader(values, SavedValueCount);
         bool holds = r.Bool("holds-weapon flag");

@@ -11,7 +11,7 @@ namespace Brumwick;
 /// Balance and locomotion are in HumanController.Balance.cs, steering, weapon and saved values in
 /// HumanController.Steering.cs.
 /// </summary>
-public partial class HumanController : Behaviour
+public partial class HumanController : Behaviour, ISessionHuman, IParasObject, ISaveChildObjects
 {
     /// <summary>A body-part key: the kind of part and whether it is the front limb (true for single parts).</summary>
     public readonly record struct PartKey(BodyType Type, bool Front)

@@ -99,6 +99,11 @@ public static class HumanTemplates
     {
         var head = new SceneObject(HumanChildNames.Part(new(BodyType.Head, true)));
         head.Tag = TagConfig.BodyPart;
+        // The human's behaviour comes first on the head: the map file saves the values of the head's first
+        // IParasObject, which must be the human's (weapon held, dead).
+        var human = head.AddComponent<HumanController>();
+        human.characterType = character;
+        human.delayChangeState = GroundCheckPeriod;
         var bodies = new Dictionary<HumanController.PartKey, Rigidbody>();
         bodies[new(BodyType.Head, true)] = AddPart(head, new(BodyType.Head, true), character, look, material, null);
         // parents before children: each hinge needs its parent's body
@@ -135,9 +140,6 @@ public static class HumanTemplates
         ring.SortingLayerName = "Effect";
         range.SetActive(false);
 
-        var human = head.AddComponent<HumanController>();
-        human.characterType = character;
-        human.delayChangeState = GroundCheckPeriod;
         return head;
     }
 

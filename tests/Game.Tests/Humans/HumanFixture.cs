@@ -48,11 +48,16 @@ public sealed class HumanFixture : IDisposable
     /// <summary>Height of the head's centre above the lowest sole: about 1.8 for a human standing straight.</summary>
     public static float HeadAboveFeet(HumanController h)
     {
-        float Sole(Transform foot) => foot.SceneObject.GetComponent<Collider>().Bounds.YMin;
-        return h.Transform.Position.Y - MathF.Min(Sole(h.trFootFront), Sole(h.trFootBack));
+        const float soleBelowAnkle = 0.09f; // the foot's object sits on its ankle
+        float ankle = MathF.Min(h.trFootFront.Position.Y, h.trFootBack.Position.Y);
+        return h.Transform.Position.Y - ankle + soleBelowAnkle;
     }
 
     public void Seconds(double s) => Host.RunSeconds(s);
+
+    /// <summary>Extra values as the map file writes them: invariant text.</summary>
+    public static List<string> AsSaved(List<object> values) =>
+        values.Select(v => v is IFormattable f ? f.ToString(null, System.Globalization.CultureInfo.InvariantCulture) : v?.ToString() ?? "").ToList();
 
     /// <summary>The highest the head gets above the feet, sampled every tenth of a second for some seconds.</summary>
     public static float HighestHeadWithin(HumanFixture f, HumanController h, double seconds)

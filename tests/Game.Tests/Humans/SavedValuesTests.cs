@@ -17,7 +17,7 @@ public class SavedValuesTests
         hand.BleedingEffect(hand.Transform.TransformPoint(new Vector2(-0.01f, 0.1f)), 4, 0.6f);
         hand.Health = 12;
         hand.TearOff();
-        var saved = hand.GetParasObject();
+        var saved = HumanFixture.AsSaved(hand.GetParasObject());
         Assert.Equal(BaseBodyPartController.SavedValueCount, saved.Count);
         Assert.Equal("True", saved[0]);
 
@@ -72,21 +72,22 @@ public class SavedValuesTests
         gun.Transform.Position = new Vector2(5, 1);
         gun.AddComponent<Rigidbody>();
         gun.AddComponent(new BoxCollider { Size = new Vector2(0.4f, 0.15f) });
+        f.Game.Mgr.gameplayMgr.AddObjectToList(gun, ObjectId.Pistol);
         var a = f.Place(-3);
         a.HoldWeapon(gun.GetComponent<Rigidbody>());
         a.Dead();
-        var saved = a.GetParasObject();
+        var saved = HumanFixture.AsSaved(a.GetParasObject());
         Assert.Equal(new[] { "True", "Pistol (7)", "True" }, saved);
         Assert.True(a.isHoldWeapon, "an ordinary weapon stays held by a dead human");
         a.DropWeapon();
-        Assert.Equal(new[] { "False", "", "True" }, a.GetParasObject());
+        Assert.Equal(new[] { "False", "", "True" }, HumanFixture.AsSaved(a.GetParasObject()));
 
         var b = f.Place(3);
         b.SetParasObject(saved, null);
         Assert.True(b.isHoldWeapon);
         Assert.Same(gun, b.holdingWeapon);
         Assert.True(b.isDied);
-        Assert.Equal(new[] { "False", "", "False" }, f.Place(6).GetParasObject());
+        Assert.Equal(new[] { "False", "", "False" }, HumanFixture.AsSaved(f.Place(6).GetParasObject()));
     }
 
     [Theory]
