@@ -110,6 +110,28 @@ public class BodyTests
     }
 
     [Fact]
+    public void Body_settings_made_in_an_initialiser_before_attaching_hold()
+    {
+        using var scene = new PhysicsScene();
+        scene.Ground();
+        var floating = new SceneObject("floating");
+        floating.Transform.Position = new Vector2(0, 5);
+        var body = floating.AddComponent(new Rigidbody { Mass = 3, GravityScale = 0, LinearDamping = 0.5f, FreezeRotation = true });
+        floating.AddComponent(new BoxCollider { Size = Vector2.One });
+        var wall = new SceneObject("wall");
+        wall.Transform.Position = new Vector2(3, 5);
+        var fixedBody = wall.AddComponent(new Rigidbody { BodyType = RigidbodyType.Static });
+        wall.AddComponent(new BoxCollider { Size = Vector2.One });
+        scene.Steps(50);
+        Assert.Equal(3, body.Mass, 3);
+        Assert.Equal(0.5f, body.LinearDamping);
+        Assert.True(body.FreezeRotation);
+        Assert.Equal(5, floating.Transform.Position.Y, 3);   // no gravity
+        Assert.Equal(RigidbodyType.Static, fixedBody.BodyType);
+        Assert.Equal(5, wall.Transform.Position.Y, 3);
+    }
+
+    [Fact]
     public void Inactive_objects_leave_the_simulation_and_come_back_with_their_state()
     {
         using var s = new PhysicsScene();
