@@ -41,3 +41,33 @@ public class QuickHoldTests
         Assert.Same(crate, human.holdingWeapon);
     }
 }
+
+public class HumanTeamTests
+{
+    [Fact]
+    public void TeamButtonsGiveTwoRealHumansTheColourOrTakeItAway()
+    {
+        using var f = new ScreensFixture();
+        HumanTemplates.RegisterAll(f.Host.Engine);
+        var play = f.EnterMap();
+        var session = f.Session;
+        session.ClickItem(CategoryItem.Living, ObjectId.TomatoMan);
+        session.SpawnItemAtPoint(new Vector2(-2, 2));
+        session.SpawnItemAtPoint(new Vector2(2, 2));
+        f.Host.RunSeconds(1);
+        var humans = session.allObjects.Keys.Select(o => o.GetComponentInChildren<HumanController>()).Where(h => h != null).Distinct().ToList();
+        Assert.Equal(2, humans.Count);
+        var parts = humans.Select(h => h.SceneObject.GetComponentInChildren<BaseBodyPartController>().SceneObject).ToList();
+        session.multilObjectSelected.Clear();
+        session.multilObjectSelected.AddRange(parts);
+        session.objectSelected = parts[0];
+        play.ShowMenuAction(CategoryItem.Living);
+        play.ShowPanelSetTeam();
+        f.Host.Step();
+        f.Click(play.dictButtonSetTeams[TeamType.Red]);
+        Assert.All(humans, h => Assert.Equal(TeamType.Red, h.currentTeam));
+        Assert.True(play.IsTeamMarkShown(TeamType.Red));
+        f.Click(play.dictButtonSetTeams[TeamType.Red]);
+        Assert.All(humans, h => Assert.Equal(TeamType.None, h.currentTeam));
+    }
+}
