@@ -167,16 +167,14 @@ public static class GameplayTemplates
         BuildResizeHandles(t);
 
         SliderPanel(t, UIGameplay.NamePanelGravity, UIGameplay.NameSliderGravity, UIGameplay.NameTxtGravity, new(x, 10), -1f, 2f, "Gravity 100%");
-        SliderPanel(t, UIGameplay.NamePanelRange, UIGameplay.NameSliderRange, UIGameplay.NameTxtRange, new(x, 96), GameConst.MinRangeHumanAutoAttack, GameConst.MaxRangeHumanAutoAttack, "3");
+        SliderPanel(t, UIGameplay.NamePanelRange, UIGameplay.NameSliderRange, UIGameplay.NameTxtRange, new(x, 96), GameConst.MinRangeHumanAutoAttack, GameConst.MaxRangeHumanAutoAttack, "3", "Range");
 
         var team = ScreenStyle.Rect(UIGameplay.NamePanelTeam, t, new(0.5f, 0), new(x, 182), new(316, 80));
         ScreenStyle.Panel(team, ScreenStyle.PanelDark);
-        var row = team.SceneObject.AddComponent(new HorizontalLayoutGroup { Spacing = 8, Padding = new Padding(10), ChildAlignment = TextAnchor.MiddleCenter });
-        row.ChildControlWidth = true; row.ChildControlHeight = true; row.ChildForceExpandWidth = true; row.ChildForceExpandHeight = true;
         var colors = new[] { ScreenStyle.Danger, ScreenStyle.AccentGreen, ScreenStyle.Accent, ScreenStyle.Tile };
         foreach (var tt in Enum.GetValues<TeamType>()) // child i is the button of team value i
         {
-            var b = RectTransform.Create("Team_" + tt, team.Transform);
+            var b = ScreenStyle.Rect("Team_" + tt, team.Transform, new(0, 0.5f), new(14 + (int)tt * 76, 0), new(60, 60));
             b.SceneObject.AddComponent(new Image { Sprite = ScreenStyle.Circle, Color = colors[(int)tt] });
             b.SceneObject.AddComponent(new Button());
             if (tt == TeamType.None) ScreenStyle.Icon("Icon", b.Transform, ScreenIcons.Get(ScreenIcons.Glyph.Close), 30);
@@ -212,11 +210,13 @@ public static class GameplayTemplates
         panel.SceneObject.SetActive(false);
     }
 
-    static void SliderPanel(Transform t, string name, string sliderName, string labelName, Vector2 pos, float min, float max, string label)
+    static void SliderPanel(Transform t, string name, string sliderName, string labelName, Vector2 pos, float min, float max, string label, string caption = null)
     {
         var panel = ScreenStyle.Rect(name, t, new(0.5f, 0), pos, new(420, 80));
         ScreenStyle.Panel(panel, ScreenStyle.PanelDark);
-        var txt = ScreenStyle.Rect(labelName, panel.Transform, new(0, 0.5f), new(14, 0), new(130, 50));
+        if (caption != null)
+            ScreenStyle.Label(ScreenStyle.Rect("Caption", panel.Transform, new(0, 0.5f), new(14, 0), new(70, 50)), caption, 20, ScreenStyle.Accent, TextAnchor.MiddleLeft);
+        var txt = ScreenStyle.Rect(labelName, panel.Transform, new(0, 0.5f), new(caption != null ? 86 : 14, 0), new(caption != null ? 60 : 130, 50));
         ScreenStyle.Label(txt, label, 22, ScreenStyle.TextLight, TextAnchor.MiddleLeft);
         var area = ScreenStyle.Rect(sliderName, panel.Transform, new(1, 0.5f), new(-20, 0), new(250, 40));
         var track = ScreenStyle.Rect("Track", area.Transform, new(0.5f), Vector2.Zero, new(250, 12));

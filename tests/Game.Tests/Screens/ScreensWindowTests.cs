@@ -95,6 +95,24 @@ public class ScreensWindowTests
         Assert.True(crate.GetComponent<IObjectAction>().GetStateAction(ActionType.Freeze));
         Shot(host, "5c-crate-pinned", 10);
         play.HideMenuAction();
+
+        // A human: tapped onto the map, its menu, automatic attack with the range panel, a team colour.
+        play.SelectCategoryTab(CategoryItem.Living, true);
+        play.OnClickItemButton(CategoryItem.Living, ObjectId.TomatoMan);
+        session.SpawnItemAtPoint(mgr.mainCamera.ScreenToWorldPoint(new Vector2(1000, 420)));
+        host.RunFrames(60);
+        var part = session.allObjects.Keys.Select(o => o.GetComponentInChildren<BaseBodyPartController>()).FirstOrDefault(p => p != null);
+        Assert.NotNull(part);
+        session.multilObjectSelected.Clear();
+        session.multilObjectSelected.Add(part.SceneObject);
+        session.objectSelected = part.SceneObject;
+        session.SelectObject();
+        play.OnClickAction(CategoryItem.Living, ActionType.AutoAttack, null);
+        play.OnClickAction(CategoryItem.Living, ActionType.SetTeam, null);
+        play.SetTeamForSelection(TeamType.Green);
+        Shot(host, "5e-human-menu", 20);
+        play.HideMenuAction();
+        play.HideAllMenuControll();
         play.SelectCategoryTab(CategoryItem.FireArm, true);
 
         var pistol = GameMgr.instance.templateMgr.GetTemplate(ObjectId.Pistol) is { } t
