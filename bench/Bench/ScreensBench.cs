@@ -90,7 +90,7 @@ public sealed class ScreensBench : IBenchmark
         Console.WriteLine($"  {where}: play screen with every menu built, {frames} frames, 1280 x 720");
         Console.WriteLine($"    layout    {layout / frames:0.0000} ms/frame");
         Console.WriteLine($"    hit test  {hit / frames:0.0000} ms/frame (one raycast)");
-        if (draw > 0) Console.WriteLine($"    drawing   {draw / frames:0.0000} ms/frame (interface only, recorded)");
+        if (draw > 0) Console.WriteLine($"    drawing   {draw / frames:0.0000} ms/frame (interface only, recorded: {((NullGraphics)g).Quads} quads, {((NullGraphics)g).Texts} texts)");
         Console.WriteLine($"    total     {(layout + hit + draw) / frames:0.0000} ms/frame (goal < 1.5 ms)");
         Console.WriteLine($"    allocated {allocated / (double)frames:0} bytes/frame (whole frames)");
         if (g is not NullGraphics)
