@@ -132,6 +132,19 @@ public class BodyTests
     }
 
     [Fact]
+    public void Collider_bounds_follow_a_falling_body()
+    {
+        using var scene = new PhysicsScene();
+        scene.Ground();
+        var (_, _, box) = scene.Box(new Vector2(0, 10));
+        scene.Steps(200);   // about 1.4 s of fall, then it settles
+        var b = box.Bounds;
+        Assert.InRange(b.YMin, -0.05f, 0.05f);    // resting on the ground at y = 0
+        Assert.InRange(b.Width, 0.99f, 1.03f);    // the shape's own box (with its thin skin), not the broad phase's fattened one
+        Assert.InRange(b.Height, 0.99f, 1.03f);
+    }
+
+    [Fact]
     public void Inactive_objects_leave_the_simulation_and_come_back_with_their_state()
     {
         using var s = new PhysicsScene();
