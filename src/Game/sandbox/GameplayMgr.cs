@@ -104,6 +104,7 @@ public sealed partial class GameplayMgr
     partial void InitializeSession()
     {
         SandboxContent.RegisterAll(Engine);
+        HumanTemplates.RegisterAll(Engine);
         DesktopGunKeys.Attach(this);
         configLayerHuman = HumanLayerConfigNames.Select(LayerMask.NameToLayer).ToArray();
         layers = new HumanLayerPool(configLayerHuman);
