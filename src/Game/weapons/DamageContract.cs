@@ -1,4 +1,3 @@
-using System.Linq.Expressions;
 using System.Numerics;
 using Brumwick.Engine;
 
@@ -88,41 +87,24 @@ public static class WeaponParams
     }
 }
 
-/// <summary>
-/// Wounds on bodies. The body-effect interface belongs to the humans; this finds it by name once, so that hits make
-/// bodies bleed in every build that has it and simply skip the wound in one that does not.
-/// </summary>
+/// <summary>Wounds that hits make on bodies, through their <see cref="IBodyEffect"/>.</summary>
 public static class BodyEffects
 {
-    public const string BodyEffectTypeName = "Brumwick.IBodyEffect";
-
     /// <summary>Makes the body of <c>target</c> bleed at a point; false when it has no body effects.</summary>
     public delegate bool BleedingHandler(SceneObject target, Vector2 point, int size, float strength);
 
     /// <summary>The way hits make bodies bleed; replaceable (tests record the wounds of their own targets).</summary>
-    public static BleedingHandler Bleeding = Resolve();
+    public static BleedingHandler Bleeding = BleedBody;
 
     public static bool Bleed(SceneObject target, Vector2 point, int size, float strength)
         => target != null && Bleeding != null && Bleeding(target, point, size, strength);
 
-    /// <summary>target.GetComponent&lt;IBodyEffect&gt;()?.BleedingEffect(point, size, strength), compiled once.</summary>
-    public static BleedingHandler Resolve()
+    static bool BleedBody(SceneObject target, Vector2 point, int size, float strength)
     {
-        var type = typeof(BaseObjectController).Assembly.GetType(BodyEffectTypeName);
-        var method = type?.GetMethod("BleedingEffect", new[] { typeof(Vector2), typeof(int), typeof(float) });
-        if (method == null) return null;
-        var target = Expression.Parameter(typeof(SceneObject), "target");
-        var point = Expression.Parameter(typeof(Vector2), "point");
-        var size = Expression.Parameter(typeof(int), "size");
-        var strength = Expression.Parameter(typeof(float), "strength");
-        var effect = Expression.Variable(type, "effect");
-        var getComponent = typeof(SceneObject).GetMethod(nameof(SceneObject.GetComponent))!.MakeGenericMethod(type);
-        var body = Expression.Block(new[] { effect },
-            Expression.Assign(effect, Expression.Call(target, getComponent)),
-            Expression.Condition(Expression.Equal(effect, Expression.Constant(null, type)),
-                Expression.Constant(false),
-                Expression.Block(Expression.Call(effect, method, point, size, strength), Expression.Constant(true))));
-        return Expression.Lambda<BleedingHandler>(body, target, point, size, strength).Compile();
+        var effect = target.GetComponent<IBodyEffect>();
+        if (effect == null) return false;
+        effect.BleedingEffect(point, size, strength);
+        return true;
     }
 }
 

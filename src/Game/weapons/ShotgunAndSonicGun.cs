@@ -161,21 +161,13 @@ public class SonicBulletController : Behaviour
         tweenDelayKill = null;
     }
 
-    /// <summary>Which objects count as body parts; the humans' part component once they are in the build.</summary>
+    /// <summary>Which objects count as body parts (replaceable for tests).</summary>
     public static Func<SceneObject, IDamageable> FindBodyPart = BodyParts.Find;
 }
 
-/// <summary>Finds the body-part component of an object (the humans' part class, looked up by name once).</summary>
+/// <summary>Finds the body-part component of an object.</summary>
 public static class BodyParts
 {
-    public const string BodyPartTypeName = "Brumwick.BaseBodyPartController";
-    static readonly Type partType = typeof(BaseObjectController).Assembly.GetType(BodyPartTypeName);
-
-    /// <summary>The object's body-part component as a damage receiver, or null when it is no body part.</summary>
-    public static IDamageable Find(SceneObject o)
-    {
-        if (partType == null || o == null) return null;
-        foreach (var c in o.GetComponents<IDamageable>()) if (partType.IsInstanceOfType(c)) return c;
-        return null;
-    }
+    /// <summary>The object's body part as a damage receiver, or null when it is no body part.</summary>
+    public static IDamageable Find(SceneObject o) => o?.GetComponent<BaseBodyPartController>();
 }
