@@ -8,22 +8,14 @@ namespace Brumwick.Bench;
 /// <summary>
 /// Twenty miniguns holding their fire at a crowd of 30 humans on map 1 for 20 s of game time: bullets in flight, the
 /// milliseconds per frame spent in bullet flights (moves and hit rays) and in whole frames, and the managed memory
-/// allocated per second once the pools are warm, against the same scene with the guns idle. Where the humans are not
-/// in the build, pinned boxes that take damage stand in for them (the figures say so).
+/// allocated per second once the pools are warm, against the same scene with the guns idle. Then a row of miniguns
+/// firing steeply up keeps some 500 bullets in flight at once.
 /// Options: --seconds S (measured game time, default 20), --guns N, --humans N.
 /// </summary>
 public sealed class GunsBench : IBenchmark
 {
     public string Name => "guns";
     const int SkyGuns = 96;
-
-    /// <summary>A stand-in for a human: a pinned box that takes the hits.</summary>
-    sealed class Dummy : BaseObjectController, IDamageable
-    {
-        public float taken;
-        public void TakeDamage(float damage, Vector2 point, DamageSource source) => taken += damage;
-        public override MaterialType GetMaterialObject() => MaterialType.Meat;
-    }
 
     public void Run(string[] args)
     {
@@ -58,39 +50,21 @@ public sealed class GunsBench : IBenchmark
         using var host = new HeadlessHost(1280, 720);
         var engine = host.Engine;
         var game = FirstScene.Build(engine);
-        var humanTemplates = typeof(BaseObjectController).Assembly.GetType("Brumwick.HumanTemplates");
-        humanTemplates?.GetMethod("RegisterAll")?.Invoke(null, new object[] { engine });
         for (int i = 0; i < 2000 && game.FrameLoadingFinished < 0; i++) host.Step();
         host.Step();
         var session = game.gameplayMgr;
         session.EnterGame((int)MapType.Map1);
         host.Step();
 
-        string crowd;
-        if (humanTemplates != null && crowdCount > 0)
+        for (int i = 0; i < crowdCount; i++)
         {
-            for (int i = 0; i < crowdCount; i++)
-            {
-                var h = SessionServices.Instantiate(ObjectId.TomatoMan, new Vector2(2 + i * 0.8f, 2.3f), 0);
-                var living = h.GetComponent<ILivingObject>();
-                living?.SetInitLayer(session.configLayerHuman[i % session.configLayerHuman.Length]);
-                living?.EndDrag();
-                session.AddObjectToList(h, ObjectId.TomatoMan);
-            }
-            crowd = $"{crowdCount} humans";
+            var h = SessionServices.Instantiate(ObjectId.TomatoMan, new Vector2(2 + i * 0.8f, 2.3f), 0);
+            var living = h.GetComponent<ILivingObject>();
+            living.SetInitLayer(session.configLayerHuman[i % session.configLayerHuman.Length]);
+            living.EndDrag();
+            session.AddObjectToList(h, ObjectId.TomatoMan);
         }
-        else
-        {
-            for (int i = 0; i < crowdCount; i++)
-            {
-                var o = new SceneObject("Dummy") { Layer = LayerMask.NameToLayer(LayerConfig.Layer_Human1) };
-                o.Transform.Position = new Vector2(2 + i * 0.8f, 0.9f);
-                o.AddComponent<Rigidbody>().BodyType = RigidbodyType.Kinematic;
-                o.AddComponent<BoxCollider>().Size = new Vector2(0.3f, 1.8f);
-                o.AddComponent<Dummy>();
-            }
-            crowd = $"{crowdCount} stand-in boxes (no humans in this build)";
-        }
+        string crowd = $"{crowdCount} humans";
         var miniguns = new List<PistolGunController>();
         for (int i = 0; i < gunCount; i++)
         {
