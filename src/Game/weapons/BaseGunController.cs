@@ -26,6 +26,8 @@ public class BaseGunController : BaseObjectController
     public float forceBack;
     public float defEulerZPointSpawnbullet;
     GameEvents subscribedEvents;
+    // The facing the muzzle was last turned to (+1 or -1).
+    float muzzleFacing = 1;
 
     public override void ForceSetScale(bool positiveX, bool positiveY)
     {
@@ -97,8 +99,18 @@ public class BaseGunController : BaseObjectController
     public void MirrorMuzzle()
     {
         float s = Transform.LocalScale.X > 0 ? 1 : -1;
+        muzzleFacing = s;
         if (particleMuzzle != null) particleMuzzle.Transform.LocalScale = new Vector2(s, 1);
         if (trPointSpawnBullet != null) trPointSpawnBullet.LocalRotation = s > 0 ? defEulerZPointSpawnbullet : defEulerZPointSpawnbullet + 180f;
+    }
+
+    /// <summary>
+    /// Turns the muzzle to the gun's facing when the gun was mirrored without <see cref="Flip"/> or
+    /// <see cref="ForceSetScale"/> (a holding human turning round mirrors its weapon's scale directly).
+    /// </summary>
+    protected void FaceMuzzle()
+    {
+        if ((Transform.LocalScale.X > 0 ? 1 : -1) != muzzleFacing) MirrorMuzzle();
     }
 
     /// <summary>The grip point of the second hand: the grip child's local position, mirrored with the gun's scale.</summary>

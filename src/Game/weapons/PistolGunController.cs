@@ -69,6 +69,7 @@ public class PistolGunController : BaseGunController
     public virtual void Shoot()
     {
         if (WeaponUtils.IsPaused || trPointSpawnBullet == null || bulletTemplate == null) return;
+        FaceMuzzle();
         shotsFired++;
         PlayMuzzleFlash(true);
         bulletSpawnTemp = ObjectPool.Spawn(bulletTemplate, trPointSpawnBullet.Position, trPointSpawnBullet.Rotation);

@@ -28,6 +28,7 @@ public class ShotgunController : PistolGunController, IConnectPoint
     public override void Shoot()
     {
         if (trPointSpawnBullet == null || bulletTemplate == null) return;
+        FaceMuzzle();
         PlayMuzzleFlash(false);
         var muzzle = trPointSpawnBullet;
         // The pellets pass through the gun itself and the layer of the human holding it (or of its team); a held
@@ -69,6 +70,7 @@ public class SonicGunController : PistolGunController, IConnectPoint
     public override void Shoot()
     {
         if (corouSpawnBullet != null) StopRoutine(corouSpawnBullet);
+        FaceMuzzle();
         corouSpawnBullet = StartRoutine(SpawnWaves());
     }
 

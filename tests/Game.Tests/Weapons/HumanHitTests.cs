@@ -57,4 +57,30 @@ public class HumanHitTests
         Assert.Equal(0, lost % gun.damage, 3);
         Assert.True(chest.Position.X > startX + 0.3f, $"the human was shoved away ({chest.Position.X - startX:0.00})");
     }
+
+    [Fact]
+    public void A_held_pistol_fires_towards_its_holders_front_after_the_holder_turns_and_never_hits_the_holder()
+    {
+        using var f = new WeaponFixture();
+        var human = PlaceHuman(f);
+        var parts = human.GetComponentsInChildren<BaseBodyPartController>();
+        float before = parts.Sum(p => p.currentHealth);
+        var lower = TransformUtils.FindDeep(human.Transform, "LowerBody") ?? human.Transform;
+        var gun = f.Sandbox.Place(ObjectId.Pistol, lower.Position + new Vector2(0.3f, 0)).GetComponent<PistolGunController>();
+        human.PickWeaponNearest(2f);
+        Assert.Same(gun.SceneObject, human.holdingWeapon);
+        f.Host.Step();
+        foreach (bool faceRight in new[] { true, false })
+        {
+            human.FlipAllPart(faceRight);
+            f.Seconds(0.2);
+            gun.lastTimeAttack = -100;
+            gun.Active();
+            var bullet = gun.bulletSpawnTemp.GetComponent<BaseBulletController>();
+            float front = MathF.Sign(gun.Transform.LocalScale.X) * (MathF.Cos(gun.Transform.Rotation * MathF.PI / 180f) >= 0 ? 1 : -1);
+            Assert.Equal(front, MathF.Sign(bullet.Transform.Right.X));
+            f.Seconds(0.3);
+        }
+        Assert.Equal(before, parts.Sum(p => p.currentHealth));
+    }
 }
