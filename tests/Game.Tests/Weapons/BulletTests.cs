@@ -238,4 +238,35 @@ public class BulletTests
         Assert.InRange(f.All<SonicBulletController>().Count, 4, 4);
         Assert.Equal(2, gun.shotsFired);
     }
+
+    [Fact]
+    public void A_bullet_without_effects_hitting_the_bare_ground_still_shows_a_brick_spark_but_no_smoke()
+    {
+        using var f = new WeaponFixture();
+        var o = ObjectPool.Spawn(f.Template(TemplateType.BulletPistol), new Vector2(0, 2), -90);
+        var bullet = o.GetComponent<BaseBulletController>();
+        bullet.iGorneSpawnEffect = true;
+        bullet.StartMove(10, 1, -1, null);
+        f.Seconds(0.2);
+        Assert.False(o.ActiveSelf);
+        Assert.NotNull(ObjectPool.GetLastActive(f.Template(TemplateType.BrickSpark)));
+        Assert.Null(ObjectPool.GetLastActive(f.Template(TemplateType.EffectDirectionSmoke)));
+    }
+
+    [Fact]
+    public void A_big_sonic_gun_sends_faster_waves_with_the_same_damage_and_push()
+    {
+        using var f = new WeaponFixture();
+        var gun = f.Gun<SonicGunController>(ObjectId.SonicGun, Muzzle);
+        gun.Resize(2);
+        var part = f.Target(Muzzle + new Vector2(2.5f, 0), new Vector2(0.3f, 0.6f), pinned: false);
+        gun.Active();
+        f.Host.Step();
+        var wave = Assert.Single(f.All<SonicBulletController>(), w => w.SceneObject.ActiveSelf);
+        Assert.Equal(wave.baseSpeed * 2, wave.mBody.Velocity.X, 2);
+        Assert.Equal(gun.damage, wave.damageTarget);
+        Assert.Equal(gun.forceImpact, wave.forceImpactTarget);
+        f.Seconds(0.5);
+        Assert.Equal(gun.damage, Assert.Single(part.hits).damage);
+    }
 }
