@@ -70,6 +70,22 @@ public class FireCycleTests
     }
 
     [Fact]
+    public void A_free_gun_kicks_back_along_its_muzzle_when_it_fires()
+    {
+        using var f = new WeaponFixture();
+        var gun = f.Sandbox.Place(ObjectId.Pistol, new Vector2(0, 6)).GetComponent<PistolGunController>();
+        gun.mBody.GravityScale = 0;
+        gun.lastTimeAttack = -100;
+        f.Host.Step();
+        var before = gun.mBody.Velocity;
+        gun.Active();
+        f.Host.Step(2);
+        // continuous force 2 x para2 for one physics step on the gun's mass
+        float expected = gun.forceBack * Time.FixedDeltaTime / gun.mBody.Mass;
+        Assert.InRange(before.X - gun.mBody.Velocity.X, expected * 0.5f, expected * 1.5f);
+    }
+
+    [Fact]
     public void A_shot_ejects_one_shell_up_and_back_that_vanishes_when_it_reaches_the_ground()
     {
         using var f = new WeaponFixture();
