@@ -144,15 +144,27 @@ public partial class BaseBodyPartController
             var nHinge = n.hingeJoint2d ?? n.GetComponent<HingeJoint>();
             if (nHinge != null && !nHinge.IsDestroyed && mBody != null && nHinge.ConnectedBody == mBody)
             {
-                pointsConnectedOtherPart.Add(LocalToPixelClamped(nHinge.ConnectedAnchor));
+                pointsConnectedOtherPart.Add(LocalToPixelClamped(ConnectedAnchorOf(nHinge)));
                 mappingPointsConnected.Add((n, n.LocalToPixelClamped(nHinge.Anchor)));
             }
             else if (HasHinge)
             {
                 pointsConnectedOtherPart.Add(LocalToPixelClamped(hingeJoint2d.Anchor));
-                mappingPointsConnected.Add((n, n.LocalToPixelClamped(hingeJoint2d.ConnectedAnchor)));
+                mappingPointsConnected.Add((n, n.LocalToPixelClamped(ConnectedAnchorOf(hingeJoint2d))));
             }
         }
+    }
+
+    /// <summary>
+    /// A hinge's anchor in its connected body's space. A joint that configures that anchor itself does so when the
+    /// physics first builds it, which may come after the parts start; for a joint that holds, it is where the own
+    /// anchor lies now.
+    /// </summary>
+    static Vector2 ConnectedAnchorOf(HingeJoint j)
+    {
+        var other = j.ConnectedBody;
+        if (!j.AutoConfigureConnectedAnchor || other == null) return j.ConnectedAnchor;
+        return other.Transform.InverseTransformPoint(j.Transform.TransformPoint(j.Anchor));
     }
 
     /// <summary>Starts the neighbour's spread for every connection point at pixel q.</summary>
