@@ -5,7 +5,7 @@ using Brumwick.Engine;
 namespace Brumwick.Bench;
 
 /// <summary>
-/// N humans standing on a flat ground (as on the grass map) with their balance running: milliseconds per physics
+/// N humans standing on map 1 (the grass field) with their balance running: milliseconds per physics
 /// step spent inside the physics library, in whole engine frames, and in the humans' own logic (the balance update
 /// every step and the ground check every fifth). With "window" (and a display, e.g. under xvfb-run) 50 humans are
 /// also drawn in the real window, uncapped and at the game's 90 frames per second.
@@ -28,31 +28,33 @@ public sealed class HumansBench : IBenchmark
         DataFolder.Root = Path.Combine(Path.GetTempPath(), "brumwick-bench-humans");
         Directory.CreateDirectory(DataFolder.Root);
         foreach (int n in counts) Headless(n, seconds);
-        if (args.Contains("window")) Window(50);
+        if (args.Contains("window")) { Window(0); Window(50); }
     }
 
-    static List<HumanController> Populate(GameEngine engine, int n)
+    /// <summary>The game started, map 1 entered once loading is over, and n humans placed in a row on it.</summary>
+    static List<HumanController> Populate(GameEngine engine, int n, Action stepFrame)
     {
-        FirstScene.Build(engine);
+        var game = FirstScene.Build(engine);
         HumanTemplates.RegisterAll(engine);
-        var ground = new SceneObject("Ground", engine.Scene);
-        ground.Layer = engine.Layers.NameToLayer(LayerConfig.Layer_Ground);
-        ground.Transform.Position = new Vector2(0, -1);
-        ground.AddComponent<Rigidbody>().BodyType = RigidbodyType.Static;
-        ground.AddComponent(new BoxCollider { Size = new Vector2(200, 2), Friction = 0.8f });
+        for (int i = 0; i < 2000 && game.FrameLoadingFinished < 0; i++) stepFrame();
+        stepFrame();
+        var session = game.gameplayMgr;
+        session.EnterGame((int)MapType.Map1);
+        stepFrame();
         var humans = new List<HumanController>(n);
-        float spacing = 0.8f;
+        float spacing = MathF.Min(0.8f, 56f / Math.Max(1, n)); // within the walls of the map
         var characters = HumanTemplates.MeatLooks.Keys.ToArray();
         for (int i = 0; i < n; i++)
         {
             var id = characters[i % characters.Length];
-            var look = HumanTemplates.MeatLooks[id];
-            var head = engine.Instantiate(() => HumanTemplates.Build(id, look, MaterialType.Meat),
-                new Vector2((i - n / 2f) * spacing, HumanLayout.FeetBelowHead + 0.01f));
+            var head = engine.Instantiate(() => HumanTemplates.Build(id, HumanTemplates.MeatLooks[id], MaterialType.Meat),
+                new Vector2((i - n / 2f) * spacing, HumanLayout.FeetBelowHead + 0.05f));
             var h = head.GetComponent<HumanController>();
-            // neighbours on the same layer pass through each other, as the thirteen human layers of a session allow
-            h.SetInitLayer(engine.Layers.NameToLayer(LayerConfig.HumanLayerNames[i % LayerConfig.HumanLayerNames.Count]));
+            // neighbours share the thirteen human layers and pass through each other
+            var layers = session.configLayerHuman;
+            h.initLayer = layers[i % layers.Length];
             h.EndDrag();
+            session.AddObjectToList(head, id);
             humans.Add(h);
         }
         return humans;
@@ -62,7 +64,7 @@ public sealed class HumansBench : IBenchmark
     {
         using var host = new HeadlessHost(1280, 720);
         var engine = host.Engine;
-        var humans = Populate(engine, n);
+        var humans = Populate(engine, n, () => host.Step());
         host.RunSeconds(2); // settle, and let the JIT warm up
 
         long stepTicks0 = engine.Physics.worldStepTicks;
@@ -103,9 +105,9 @@ public sealed class HumansBench : IBenchmark
     {
         if (!WindowHost.DisplayAvailable) { Console.WriteLine("window: no display (run under xvfb-run)"); return; }
         using var host = new WindowHost(1280, 720, "humans benchmark");
-        Populate(host.Engine, n);
+        Populate(host.Engine, n, () => host.RunFrames(1));
         var camera = host.Engine.MainCamera;
-        if (camera != null) { camera.OrthographicSize = 6; camera.Transform.Position = new Vector2(0, 2); }
+        if (camera != null) { camera.OrthographicSize = 6; camera.Transform.Position = new Vector2(0, 3); }
         host.RunFrames(120);
         foreach (int cap in new[] { 0, 90 })
         {

@@ -19,6 +19,7 @@ public partial class HumanController
     public const float WalkHoldSeconds = 0.4f, WalkSwingSeconds = 0.15f;
     public const float CrawlDelaySeconds = 0.5f, CrawlPressSeconds = 0.5f;
     public const float SitHeadDivisor = 3.5f;
+    static readonly bool[] Sides = { true, false };
 
     // delegates made once, so restarting a loop or a step allocates no closure
     Action checkOnGroundAction, updateBalanceAction, walkStepCompleteAction, crawlStepCompleteAction;
@@ -60,7 +61,7 @@ public partial class HumanController
     public void ClearBalanceForces()
     {
         KillBalanceLoops();
-        foreach (var key in new[] { new PartKey(BodyType.Head, true), new PartKey(BodyType.Foot, true), new PartKey(BodyType.Foot, false) })
+        foreach (var key in BalanceKeys)
         {
             var f = Force(key);
             if (f != null) f.Force = Vector2.Zero;
@@ -184,7 +185,7 @@ public partial class HumanController
         if (head != null) head.Force = new Vector2(100, 200);
         var upper = Force((BodyType.UpperBody, true));
         if (upper != null) upper.Force = isCrawlDown ? Vector2.Zero : new Vector2(0, -150);
-        foreach (bool front in new[] { true, false })
+        foreach (bool front in Sides)
         {
             var arm = Force((BodyType.Arm, front));
             if (arm != null) { arm.RelativeForce = new Vector2(-50, 0); arm.Torque = 0; }
@@ -219,7 +220,7 @@ public partial class HumanController
         CleanAnim();
         if (isUsingJetpack) return;
         float m = Data?.GetTotalMass(characterType) ?? 0f;
-        foreach (bool front in new[] { false, true })
+        foreach (bool front in Sides)
         {
             var upper = Force((BodyType.UpperLeg, front));
             if (upper != null) upper.Torque = m;
@@ -261,7 +262,7 @@ public partial class HumanController
         }
         var head = Force((BodyType.Head, true));
         if (head != null) head.Force = new Vector2(0, HeadDefault * Math.Clamp(f, 0f, 1f));
-        foreach (var key in new[] { new PartKey(BodyType.UpperLeg, false), new PartKey(BodyType.LowerLeg, false), new PartKey(BodyType.UpperLeg, true), new PartKey(BodyType.LowerLeg, true) })
+        foreach (var key in LegKeys)
         {
             var force = Force(key);
             if (force != null) ResetConstantForce(force);

@@ -29,7 +29,14 @@ public partial class HumanController : Behaviour, ISessionHuman, IParasObject, I
         new(BodyType.Hand, true), new(BodyType.Hand, false),
     };
 
-    // ---- fields, in the order of the design ----
+    /// <summary>The parts whose pulls keep the human upright: the head and both feet.</summary>
+    static readonly PartKey[] BalanceKeys = { new(BodyType.Head, true), new(BodyType.Foot, true), new(BodyType.Foot, false) };
+    /// <summary>The parts of the attack poses: both hands and both arms.</summary>
+    static readonly PartKey[] ArmKeys = { new(BodyType.Hand, true), new(BodyType.Hand, false), new(BodyType.Arm, true), new(BodyType.Arm, false) };
+    /// <summary>The parts a walking step drives, in the order the poses are reset.</summary>
+    static readonly PartKey[] LegKeys = { new(BodyType.UpperLeg, false), new(BodyType.LowerLeg, false), new(BodyType.UpperLeg, true), new(BodyType.LowerLeg, true) };
+
+    // ---- fields ----
     bool _isOnGround;
     public float lastTimeChangeState;
     public Tween tweenCheckOnGround;
@@ -227,7 +234,7 @@ public partial class HumanController : Behaviour, ISessionHuman, IParasObject, I
     public virtual void StartRevive()
     {
         Log.Info($"{Name}: revived");
-        foreach (var key in new[] { new PartKey(BodyType.Head, true), new PartKey(BodyType.Foot, true), new PartKey(BodyType.Foot, false) })
+        foreach (var key in BalanceKeys)
         {
             var force = Force(key);
             if (force == null) continue;
@@ -253,7 +260,7 @@ public partial class HumanController : Behaviour, ISessionHuman, IParasObject, I
     {
         tweenAttack?.Kill();
         tweenAttack = null;
-        foreach (var key in new[] { new PartKey(BodyType.Hand, true), new PartKey(BodyType.Hand, false), new PartKey(BodyType.Arm, true), new PartKey(BodyType.Arm, false) })
+        foreach (var key in ArmKeys)
         {
             var force = Force(key);
             if (force != null) ResetConstantForce(force);
