@@ -499,15 +499,16 @@ public class BodyPartTomato : BaseBodyPartController
     public override void InjectRevive(Vector2 point)
     {
         base.InjectRevive(point);
-        if (IsTextureEmpty() || humanController == null || humanController.isBreakedPart) return;
-        humanController.isDied = false;
+        var human = humanController;
+        if (IsTextureEmpty() || (human != null && human.isBreakedPart)) return;
+        if (human != null) human.isDied = false;
         int id = NewInjectionId(sourceInjectRevives);
         StopBurn();
         UnFreeze();
         sourceInjectRevives.Add(id);
         corouRevives.Add(StartRoutine(CoRevive(GetWorldPosInMatrix(point))));
-        humanController.StartRevive();
-        humanController.StopErode();
+        human?.StartRevive();
+        if (human != null) human.StopErode(); else StopAllCorouErode();
     }
 
     public override void OnReviveDone()
