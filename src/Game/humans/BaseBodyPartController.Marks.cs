@@ -24,6 +24,23 @@ public partial class BaseBodyPartController
 
     /// <summary>How many texture uploads the marks and routines of every part have asked for (read by the benchmark).</summary>
     public static long TextureUploads { get; private set; }
+    /// <summary>Stopwatch ticks spent painting marks and running the texture routines of every part (read by the benchmark).</summary>
+    public static long TextureWorkTicks { get; private set; }
+
+    protected static void AddTextureWork(long ticks) => TextureWorkTicks += ticks;
+
+    /// <summary>Runs a texture routine, adding the time of each of its steps to <see cref="TextureWorkTicks"/>.</summary>
+    protected static IEnumerator<object> Timed(IEnumerator<object> routine)
+    {
+        while (true)
+        {
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+            bool more = routine.MoveNext();
+            TextureWorkTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+            if (!more) yield break;
+            yield return routine.Current;
+        }
+    }
 
     /// <summary>Marks the part's texture changed, so that the host sends it again.</summary>
     protected void UploadTexture()
@@ -81,9 +98,10 @@ public partial class BaseBodyPartController
     {
         if (textureSprite != null && size >= 0 && float.IsFinite(strength))
         {
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
             var c = LocalToPixel(Transform.InverseTransformPoint(point));
-            PaintMark(textureSprite, c.x, c.y, color, size, strength, random);
-            UploadTexture();
+            if (PaintMark(textureSprite, c.x, c.y, color, size, strength, random) > 0) UploadTexture();
+            TextureWorkTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
         }
         if (armor != null && !armor.IsDestroyed) armor.ApplyEffectToTexture(point, color, size, strength * 0.5f);
     }
@@ -196,7 +214,7 @@ public partial class BaseBodyPartController
         if (sourceInjectAcids.Contains(id) || IsTextureEmpty()) return;
         humanController?.StopRevive();
         sourceInjectAcids.Add(id);
-        corouErodes.Add(StartRoutine(CoErode(pixel, null)));
+        corouErodes.Add(StartRoutine(Timed(CoErode(pixel, null))));
     }
 
     /// <summary>A revive arriving across a joint: the part's balance force comes back, fire and ice end, every erosion of the human stops.</summary>
@@ -206,7 +224,7 @@ public partial class BaseBodyPartController
         var force = GetComponent<ConstantForce>();
         if (force != null && !force.IsDestroyed) force.Enabled = true;
         sourceInjectRevives.Add(id);
-        corouRevives.Add(StartRoutine(CoRevive(pixel)));
+        corouRevives.Add(StartRoutine(Timed(CoRevive(pixel))));
         StopBurn();
         UnFreeze();
         humanController?.StopErode();

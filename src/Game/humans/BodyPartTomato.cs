@@ -148,7 +148,9 @@ public class BodyPartTomato : BaseBodyPartController
     public override void ApplyEffectToTexture(Vector2 point, Color color, int size, float strength)
     {
         base.ApplyEffectToTexture(point, color, size, strength);
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         SyncFreezeOverlay();
+        AddTextureWork(System.Diagnostics.Stopwatch.GetTimestamp() - t0);
     }
 
     /// <summary>A wound: nothing under intact armour; otherwise recorded, painted yellow-tinted by its strength, and a blood mark unless frozen.</summary>
@@ -263,7 +265,7 @@ public class BodyPartTomato : BaseBodyPartController
         {
             ShowFire();
             if (corouBurn != null) StopRoutine(corouBurn);
-            corouBurn = StartRoutine(BurnRoutine());
+            corouBurn = StartRoutine(Timed(BurnRoutine()));
             StopAllCorouRevive();
         }
         Health = currentHealth - 10;
@@ -469,7 +471,7 @@ public class BodyPartTomato : BaseBodyPartController
         int id = NewInjectionId(sourceInjectAcids);
         humanController?.StopRevive();
         sourceInjectAcids.Add(id);
-        corouErodes.Add(StartRoutine(CoErode(GetWorldPosInMatrix(point), null)));
+        corouErodes.Add(StartRoutine(Timed(CoErode(GetWorldPosInMatrix(point), null))));
         if (humanController != null && !humanController.isDied)
         {
             var human = humanController;
@@ -506,7 +508,7 @@ public class BodyPartTomato : BaseBodyPartController
         StopBurn();
         UnFreeze();
         sourceInjectRevives.Add(id);
-        corouRevives.Add(StartRoutine(CoRevive(GetWorldPosInMatrix(point))));
+        corouRevives.Add(StartRoutine(Timed(CoRevive(GetWorldPosInMatrix(point)))));
         human?.StartRevive();
         if (human != null) human.StopErode(); else StopAllCorouErode();
     }
