@@ -28,6 +28,7 @@ public sealed class MeatBench : IBenchmark
         Log.ToConsole = false;
         DataFolder.Root = Path.Combine(Path.GetTempPath(), "brumwick-bench-meat");
         Directory.CreateDirectory(DataFolder.Root);
+        if (args.Contains("window")) { Window(); return; }
 
         using var host = new HeadlessHost(1280, 720);
         var engine = host.Engine;
@@ -93,6 +94,34 @@ public sealed class MeatBench : IBenchmark
             $"({(uploads == changed ? "none uploaded unchanged" : "MISMATCH")}); {burning} parts burning, {eroding} eroding at the end");
     }
 
+    /// <summary>
+    /// In the window (under xvfb-run without a display): four humans, one wounded, one charring, one frozen and one
+    /// eaten by acid, drawn for a few seconds; the last frame is saved as meat-bench.png in the temporary folder.
+    /// </summary>
+    static void Window()
+    {
+        if (!WindowHost.DisplayAvailable) { Console.WriteLine("window: no display (run under xvfb-run)"); return; }
+        using var host = new WindowHost(1280, 720, "meat benchmark");
+        var humans = Populate(host.Engine, 4, () => host.RunFrames(1), spacing: 1.4f);
+        var camera = host.Engine.MainCamera;
+        if (camera != null) { camera.OrthographicSize = 1.8f; camera.Transform.Position = new Vector2(-0.7f, 1.1f); }
+        host.RunFrames(60);
+        var rng = new Random(2);
+        for (int i = 0; i < 12; i++)
+        {
+            var part = humans[0].bodyParts[rng.Next(humans[0].bodyParts.Count)];
+            part.BleedingEffect(part.GetRandomPosInTexture(), 5, 0.8f);
+        }
+        Part(humans[1], BodyType.Head).StartBurn(null);
+        Part(humans[2], BodyType.Head).Freeze(null);
+        var chest = Part(humans[3], BodyType.UpperBody);
+        chest.InjectAcid(chest.Transform.Position);
+        host.RunFrames(90 * 6);
+        string path = Path.Combine(Path.GetTempPath(), "meat-bench.png");
+        host.SaveScreenshot(path);
+        Console.WriteLine($"window: saved {path}");
+    }
+
     /// <summary>The copy an upload makes of the pixels.</summary>
     static void Upload(Texture t, byte[] target)
     {
@@ -108,7 +137,7 @@ public sealed class MeatBench : IBenchmark
     /// template still gives its parts the plain body-part component; each is swapped for the flesh one while the
     /// template is dormant, as the template will do itself once it takes its parts from BodyPartMaterials.
     /// </summary>
-    static List<HumanController> Populate(GameEngine engine, int n, Action stepFrame)
+    static List<HumanController> Populate(GameEngine engine, int n, Action stepFrame, float spacing = 0.8f)
     {
         var game = FirstScene.Build(engine);
         HumanTemplates.RegisterAll(engine);
@@ -118,7 +147,7 @@ public sealed class MeatBench : IBenchmark
         session.EnterGame((int)MapType.Map1);
         stepFrame();
         var humans = new List<HumanController>(n);
-        float spacing = MathF.Min(0.8f, 56f / Math.Max(1, n));
+        spacing = MathF.Min(spacing, 56f / Math.Max(1, n));
         for (int i = 0; i < n; i++)
         {
             var head = engine.Instantiate(() => MeatHuman(ObjectId.TomatoMan),

@@ -15,7 +15,7 @@ public static class BodyPartMaterials
         {
             case MaterialType.Meat:
                 var layout = HumanLayout.Of(type);
-                MeatContent.AddFireEffect(o, layout.Offset, MathF.Max(layout.Size.X, layout.Size.Y) * 1.3f);
+                MeatContent.AddFireEffect(o, layout.Offset, MathF.Max(layout.Size.X, layout.Size.Y) * 0.75f);
                 part = o.AddComponent<BodyPartTomato>();
                 break;
             default:

@@ -101,11 +101,13 @@ public static class MeatContent
         var flame = new SceneObject("Flame", f.Transform) { Layer = f.Layer };
         flame.Transform.LocalScale = new Vector2(size, size);
         var r = flame.AddComponent<SpriteRenderer>();
-        r.Sprite = Cached("body-flame", () => TexturePainter.MakeSprite(new Vector2(-0.5f, -0.5f), new Vector2(0.5f, 0.75f), p =>
+        r.Sprite = Cached("body-flame", () => TexturePainter.MakeSprite(new Vector2(-0.5f, -0.5f), new Vector2(0.5f, 0.8f), p =>
         {
-            p.Polygon(ShapeStyle.Of(SandboxArt.Flame, 2f), new Vector2(-0.4f, -0.45f), new Vector2(0.4f, -0.45f), new Vector2(0.32f, 0.15f),
-                new Vector2(0.14f, 0.02f), new Vector2(0.02f, 0.7f), new Vector2(-0.14f, 0.12f), new Vector2(-0.3f, 0.32f));
-            p.Polygon(ShapeStyle.Flat(SandboxArt.FlameCore), new Vector2(-0.2f, -0.4f), new Vector2(0.2f, -0.4f), new Vector2(0.06f, 0.2f), new Vector2(-0.08f, 0.02f));
+            // a teardrop: a round base drawn out into a tip, with a yellow core
+            p.Fill(PaintShape.Circle(new Vector2(0, -0.18f), 0.3f), SandboxArt.Flame.WithAlpha(0.92f));
+            p.Fill(PaintShape.Polygon(new[] { new Vector2(-0.29f, -0.12f), new Vector2(0.29f, -0.12f), new Vector2(0.04f, 0.72f) }), SandboxArt.Flame.WithAlpha(0.92f));
+            p.Fill(PaintShape.Circle(new Vector2(0, -0.24f), 0.17f), SandboxArt.FlameCore);
+            p.Fill(PaintShape.Polygon(new[] { new Vector2(-0.16f, -0.2f), new Vector2(0.16f, -0.2f), new Vector2(0.02f, 0.3f) }), SandboxArt.FlameCore);
         }, Sprite.DefaultPixelsPerUnit, "body-flame"));
         r.SortingLayerName = "Effect";
         flame.AddComponent<FlameFlicker>();
@@ -162,7 +164,10 @@ public static class MeatContent
     }
 }
 
-/// <summary>Makes a flame sway and breathe (its own scale only; the fire object's scale is left to the burn routine).</summary>
+/// <summary>
+/// Makes a flame sway and breathe and keeps it pointing up however its part lies (its own scale and rotation only;
+/// the fire object's scale is left to the burn routine).
+/// </summary>
 public sealed class FlameFlicker : Behaviour
 {
     Vector2 baseScale;
@@ -180,5 +185,6 @@ public sealed class FlameFlicker : Behaviour
         phase += Time.DeltaTime * 9f;
         float k = 1f + 0.12f * MathF.Sin(phase) + 0.05f * MathF.Sin(phase * 2.7f);
         Transform.LocalScale = new Vector2(baseScale.X * (2f - k), baseScale.Y * k);
+        Transform.Rotation = 4f * MathF.Sin(phase * 0.6f);
     }
 }
