@@ -211,7 +211,7 @@ public class BodyPartTomato : BaseBodyPartController
         float impulse = GameUtils.GetCollisionImpulse(collision).Length();
         Vector2 point = collision.ContactCount > 0 ? collision.GetContact(0).Point : Transform.Position;
         Impact(impulse, point);
-        if (collision.SceneObject?.GetComponent<IObjectController>() is { } other && !ReferenceEquals(other, this) && other.IsFiring())
+        if (collision.SceneObject?.GetComponentInParent<IObjectController>() is { } other && !ReferenceEquals(other, this) && other.IsFiring())
             StartBurn(null);
     }
 

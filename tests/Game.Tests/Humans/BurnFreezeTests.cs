@@ -123,4 +123,22 @@ public class BurnFreezeTests
         // a stage-2 step takes a pixel all the way to black
         Assert.Contains(part.textureSprite.Pixels.ToArray(), p => p == new Color32(0, 0, 0, 255));
     }
+
+    [Fact]
+    public void A_part_in_water_does_not_catch_fire_and_out_of_it_does()
+    {
+        using var f = new MeatFixture();
+        var water = new SceneObject("Water", f.Engine.Scene) { Layer = f.Engine.Layers.NameToLayer(LayerConfig.Layer_Water) };
+        water.Transform.Position = new Vector2(5, 0);
+        water.AddComponent<Rigidbody>().BodyType = RigidbodyType.Static;
+        water.AddComponent(new BoxCollider { Size = new Vector2(2, 2), IsTrigger = true });
+        var wet = f.LoosePart(6, 6, new Vector2(5, 0));
+        var dry = f.LoosePart(6, 6, new Vector2(9, 0));
+        f.Frames(2);
+        wet.StartBurn(null);
+        dry.StartBurn(null);
+        Assert.False(wet.isBurning);
+        Assert.Equal(100, wet.currentHealth);
+        Assert.True(dry.isBurning);
+    }
 }
