@@ -89,8 +89,9 @@ public static class Program
     /// <summary>What runs in the engine at start: the game, through its first scene and game manager.</summary>
     static void Start(GameEngine engine)
     {
-        if (engineDemo) EngineDemo.Build(engine);
-        else FirstScene.Build(engine);
+        if (engineDemo) { EngineDemo.Build(engine); return; }
+        ScreensContent.RegisterAll(engine); // the screens bring their own templates before the framework fills the rest
+        FirstScene.Build(engine);
     }
 
     static int RunHeadless(Options o)

@@ -57,14 +57,16 @@ public abstract partial class Collider : Component
             bool any = false; AABB total = default;
             if (built && fixtures.Count > 0)
             {
+                // From the shapes at the body's current pose: the broad phase's boxes are fattened and lag behind.
                 foreach (var f in fixtures)
-                    for (int i = 0; i < f.ProxyCount || (f.ProxyCount == 0 && i < f.Shape.ChildCount); i++)
+                {
+                    var xf = f.Body.GetTransform();
+                    for (int i = 0; i < f.Shape.ChildCount; i++)
                     {
-                        AABB box;
-                        if (f.ProxyCount > 0) f.GetAABB(out box, i);
-                        else { var xf = f.Body.GetTransform(); f.Shape.ComputeAABB(out box, ref xf, i); }
+                        f.Shape.ComputeAABB(out var box, ref xf, i);
                         if (!any) { total = box; any = true; } else total.Combine(ref box);
                     }
+                }
             }
             else
             {

@@ -27,6 +27,9 @@ public sealed partial class Rigidbody : Component
     internal Vector2 moveTarget, savedVelocity;
     internal float rotationTarget, savedAngularVelocity;
     internal int gravityIndex = -1;
+    // Settings made before the component is attached (an object initialiser), applied when the body is created.
+    float pendingLinearDamping, pendingAngularDamping;
+    bool pendingFreezeRotation;
 
     public Rigidbody() { WantsPoseEvents = true; }
 
@@ -43,8 +46,17 @@ public sealed partial class Rigidbody : Component
         // The library sweeps every dynamic body against bodies without IgnoreCCD; only bullets should be swept.
         body.IgnoreCCD = true;
         lastScale = t.LossyScale;
+        body.LinearDamping = pendingLinearDamping;
+        body.AngularDamping = pendingAngularDamping;
+        body.FixedRotation = pendingFreezeRotation;
+        if (continuous) { body.IsBullet = true; body.IgnoreCCD = false; }
+        if (bodyType != RigidbodyType.Dynamic) body.BodyType = ToLibrary(bodyType);
         world.BodyAttached(this);
+        if (bodyType != RigidbodyType.Dynamic || gravityScale != 1f) world.GravityScaleChanged(this);
+        if (explicitMass > 0) ApplyMass();
     }
+
+    static ABodyType ToLibrary(RigidbodyType t) => t switch { RigidbodyType.Kinematic => ABodyType.Kinematic, RigidbodyType.Static => ABodyType.Static, _ => ABodyType.Dynamic };
 
     internal override void EngineEnable()
     {
@@ -72,7 +84,8 @@ public sealed partial class Rigidbody : Component
         {
             if (bodyType == value) return;
             bodyType = value;
-            body.BodyType = value switch { RigidbodyType.Kinematic => ABodyType.Kinematic, RigidbodyType.Static => ABodyType.Static, _ => ABodyType.Dynamic };
+            if (body == null) return;
+            body.BodyType = ToLibrary(value);
             ApplyMass();
             world.GravityScaleChanged(this);
         }
@@ -83,12 +96,12 @@ public sealed partial class Rigidbody : Component
     /// <summary>The mass in kg. Once set it stays, whatever the colliders (resizing keeps it); until then it is density times area.</summary>
     public float Mass
     {
-        get => body.Mass;
+        get => body?.Mass ?? explicitMass;
         set
         {
             if (!(value > 0) || float.IsInfinity(value)) { Log.Warn($"Rigidbody on {Name}: mass must be positive and finite, not {value}"); return; }
             explicitMass = value;
-            ApplyMass();
+            if (body != null) ApplyMass();
         }
     }
 
@@ -109,15 +122,15 @@ public sealed partial class Rigidbody : Component
     public float GravityScale
     {
         get => gravityScale;
-        set { if (gravityScale == value) return; gravityScale = value; world.GravityScaleChanged(this); }
+        set { if (gravityScale == value) return; gravityScale = value; world?.GravityScaleChanged(this); }
     }
 
     public Vector2 Velocity { get => body.LinearVelocity.ToN(); set => body.LinearVelocity = value.ToA(); }
     /// <summary>Angular velocity in degrees per second (counter-clockwise positive).</summary>
     public float AngularVelocity { get => body.AngularVelocity * PhysMath.Rad2Deg; set => body.AngularVelocity = value * PhysMath.Deg2Rad; }
-    public float LinearDamping { get => body.LinearDamping; set => body.LinearDamping = value; }
-    public float AngularDamping { get => body.AngularDamping; set => body.AngularDamping = value; }
-    public bool FreezeRotation { get => body.FixedRotation; set { body.FixedRotation = value; ApplyMass(); } }
+    public float LinearDamping { get => body?.LinearDamping ?? pendingLinearDamping; set { pendingLinearDamping = value; if (body != null) body.LinearDamping = value; } }
+    public float AngularDamping { get => body?.AngularDamping ?? pendingAngularDamping; set { pendingAngularDamping = value; if (body != null) body.AngularDamping = value; } }
+    public bool FreezeRotation { get => body?.FixedRotation ?? pendingFreezeRotation; set { pendingFreezeRotation = value; if (body == null) return; body.FixedRotation = value; ApplyMass(); } }
 
     /// <summary>Whether the body takes part in the simulation (off keeps its state, out of the world).</summary>
     public bool Simulated { get => simulated; set { if (simulated == value) return; simulated = value; UpdateEnabled(); } }
@@ -126,7 +139,7 @@ public sealed partial class Rigidbody : Component
     /// Continuous collision (swept against static, kinematic and other bodies) for bullets and fast projectiles only:
     /// it is costly on piles. Bodies without it may pass through thin shapes at high speed.
     /// </summary>
-    public bool Continuous { get => continuous; set { continuous = value; body.IsBullet = value; body.IgnoreCCD = !value; } }
+    public bool Continuous { get => continuous; set { continuous = value; if (body == null) return; body.IsBullet = value; body.IgnoreCCD = !value; } }
 
     /// <summary>Draws the body between its last two stepped poses. On by default for dynamic bodies.</summary>
     public bool Interpolate { get => interpolateSet ? interpolate : bodyType == RigidbodyType.Dynamic; set { interpolate = value; interpolateSet = true; } }

@@ -41,13 +41,8 @@ public static class FrameworkContent
                 var rect = RectTransform.Create(name);
                 rect.AnchorMin = Vector2.Zero;
                 rect.AnchorMax = Vector2.One;
+                // A screen whose own template is not built yet: present (so the flow around it works) but empty.
                 rect.SceneObject.AddComponent<PlainScreen>();
-                var label = RectTransform.Create("txt_Name", rect.Transform);
-                label.AnchorMin = label.AnchorMax = new Vector2(0.5f, 1f);
-                label.Pivot = new Vector2(0.5f, 1f);
-                label.SizeDelta = new Vector2(800, 50);
-                label.AnchoredPosition = new Vector2(0, -20);
-                label.SceneObject.AddComponent(new Text { Content = name, FontSize = 30, Alignment = TextAnchor.MiddleCenter, Color = Color.White });
                 return rect.SceneObject;
             });
         }

@@ -104,6 +104,7 @@ public sealed partial class GameplayMgr
     partial void InitializeSession()
     {
         SandboxContent.RegisterAll(Engine);
+        HumanTemplates.RegisterAll(Engine);
         configLayerHuman = HumanLayerConfigNames.Select(LayerMask.NameToLayer).ToArray();
         layers = new HumanLayerPool(configLayerHuman);
         screenRatio = Engine.ScreenHeight > 0 ? (float)Engine.ScreenWidth / Engine.ScreenHeight : 1f;

@@ -110,6 +110,41 @@ public class BodyTests
     }
 
     [Fact]
+    public void Body_settings_made_in_an_initialiser_before_attaching_hold()
+    {
+        using var scene = new PhysicsScene();
+        scene.Ground();
+        var floating = new SceneObject("floating");
+        floating.Transform.Position = new Vector2(0, 5);
+        var body = floating.AddComponent(new Rigidbody { Mass = 3, GravityScale = 0, LinearDamping = 0.5f, FreezeRotation = true });
+        floating.AddComponent(new BoxCollider { Size = Vector2.One });
+        var wall = new SceneObject("wall");
+        wall.Transform.Position = new Vector2(3, 5);
+        var fixedBody = wall.AddComponent(new Rigidbody { BodyType = RigidbodyType.Static });
+        wall.AddComponent(new BoxCollider { Size = Vector2.One });
+        scene.Steps(50);
+        Assert.Equal(3, body.Mass, 3);
+        Assert.Equal(0.5f, body.LinearDamping);
+        Assert.True(body.FreezeRotation);
+        Assert.Equal(5, floating.Transform.Position.Y, 3);   // no gravity
+        Assert.Equal(RigidbodyType.Static, fixedBody.BodyType);
+        Assert.Equal(5, wall.Transform.Position.Y, 3);
+    }
+
+    [Fact]
+    public void Collider_bounds_follow_a_falling_body()
+    {
+        using var scene = new PhysicsScene();
+        scene.Ground();
+        var (_, _, box) = scene.Box(new Vector2(0, 10));
+        scene.Steps(200);   // about 1.4 s of fall, then it settles
+        var b = box.Bounds;
+        Assert.InRange(b.YMin, -0.05f, 0.05f);    // resting on the ground at y = 0
+        Assert.InRange(b.Width, 0.99f, 1.03f);    // the shape's own box (with its thin skin), not the broad phase's fattened one
+        Assert.InRange(b.Height, 0.99f, 1.03f);
+    }
+
+    [Fact]
     public void Inactive_objects_leave_the_simulation_and_come_back_with_their_state()
     {
         using var s = new PhysicsScene();
