@@ -275,7 +275,7 @@ public partial class BaseBodyPartController
 
     /// <summary>
     /// The revive painting the untouched pixels back in rings around the start pixel: every visit restores a pixel
-    /// from <see cref="textureOrigin"/>, adds max health ÷ pixel count and carries the revive across a joint found
+    /// from <see cref="textureOrigin"/> (when the part has one), adds max health ÷ pixel count and carries the revive across a joint found
     /// there; about every other visit waits a frame. Calls <see cref="OnReviveDone"/> when a wave finds no new pixel.
     /// </summary>
     public IEnumerator<object> CoRevive(Vector2Int start)
@@ -292,7 +292,8 @@ public partial class BaseBodyPartController
                 {
                     var q = new Vector2Int(p.x + o.x, p.y + o.y);
                     if (!spread.Visit(q)) continue;
-                    bool changed = SetPixel(q, textureOrigin != null ? textureOrigin.GetPixel(q.x, q.y) : default);
+                    // a part without an untouched copy (not flesh) keeps its pixels: the revive only heals it
+                    bool changed = textureOrigin != null && SetPixel(q, textureOrigin.GetPixel(q.x, q.y));
                     Health = currentHealth + deltaHealthRevive;
                     CrossJoints(q, acid: false);
                     if (changed) UploadTexture();

@@ -24,8 +24,9 @@ public class MeatSpreadTests
         Assert.True(part.textureSprite.GetPixel(0, 0).A > 0, "the outer ring is not reached yet");
         Assert.True(f.Host.StepUntil(() => done, 90 * 20), "the erosion ends");
         Assert.Equal(0, Present(part));
-        // 24 neighbour visits of the first two rings... every visit costs 0 or 1
-        Assert.InRange(part.currentHealth, 100 - 80, 100 - 5);
+        // every pixel visits its in-grid neighbours once: 4 corners × 3 + 12 edges × 5 + 9 inside × 8 = 144 visits,
+        // each costing 0 or 1 (about 72, well within 34..110)
+        Assert.InRange(part.currentHealth, 100 - 110, 100 - 34);
         float h = part.currentHealth;
         f.Seconds(1);
         Assert.Equal(h, part.currentHealth); // stopped when done
@@ -78,6 +79,31 @@ public class MeatSpreadTests
         Assert.Equal(upper.maxHealth, upper.currentHealth);
         Assert.True(f.Host.StepUntil(() => Present(lower) == 36, 90 * 10), "the revive crossed into the lower part");
         Assert.Contains(11, lower.sourceInjectRevives);
+    }
+
+    [Fact]
+    public void A_revive_crossing_into_a_part_without_an_untouched_copy_heals_it_and_keeps_its_pixels()
+    {
+        using var f = new MeatFixture();
+        var tex = new Texture(4, 4);
+        tex.Fill(new Color32(90, 90, 100, 255));
+        var sprite = new Sprite(tex, new RectInt(0, 0, 4, 4), Vector2.Zero, Sprite.DefaultPixelsPerUnit, "plate");
+        var o = f.Engine.Instantiate(() =>
+        {
+            var p = new SceneObject("Plate");
+            p.AddComponent<SpriteRenderer>().Sprite = sprite;
+            p.AddComponent<Rigidbody>().GravityScale = 0;
+            p.AddComponent<BaseBodyPartController>();
+            return p;
+        }, Vector2.Zero);
+        var plain = o.GetComponent<BaseBodyPartController>();
+        plain.SetStartHealth(50);
+        plain.Health = 10;
+        Assert.Null(plain.textureOrigin);
+        plain.StartReviveInfection(new Vector2Int(1, 1), 5);
+        Assert.True(f.Host.StepUntil(() => plain.currentHealth >= 50, 90 * 5));
+        f.Seconds(1);
+        Assert.Equal(16, Present(plain));
     }
 
     static IEnumerator<object> Then(IEnumerator<object> body, Action after)
