@@ -54,11 +54,14 @@ public sealed class MeatFixture : IDisposable
     /// its pivot at the bottom-left pixel's corner (so pixel (i, j) covers local (i/100..(i+1)/100, j/100..)).
     /// </summary>
     public BodyPartTomato LoosePart(int w, int h, Vector2 at, float health = 100, BodyPartTomato parent = null, Color? color = null)
+        => MakeLoosePart(Engine, w, h, at, health, parent, color);
+
+    public static BodyPartTomato MakeLoosePart(GameEngine engine, int w, int h, Vector2 at, float health = 100, BodyPartTomato parent = null, Color? color = null)
     {
         var tex = new Texture(w, h, "block");
         tex.Fill((color ?? Color.FromBytes(200, 150, 120)).ToColor32());
         var sprite = new Sprite(tex, new RectInt(0, 0, w, h), Vector2.Zero, Sprite.DefaultPixelsPerUnit, "block");
-        var o = Engine.Instantiate(() =>
+        var o = engine.Instantiate(() =>
         {
             var p = new SceneObject("Part");
             p.AddComponent<SpriteRenderer>().Sprite = sprite;
