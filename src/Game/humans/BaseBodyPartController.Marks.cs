@@ -263,7 +263,9 @@ public partial class BaseBodyPartController
                     Health = currentHealth - random.Next(0, 2);
                     CrossJoints(q, acid: true);
                     if (changed) UploadTexture(); // an already clear pixel needs no upload
-                    yield return Wait.ForSeconds(0.02 + random.NextDouble() * 0.04);
+                    // waiting frame by frame on the game clock: the same pause as a timed wait, without making one per visit
+                    double until = Time.GameTime + 0.02 + random.NextDouble() * 0.04;
+                    while (Time.GameTime < until) yield return null;
                 }
             }
             if (!spread.EndWave()) break;

@@ -316,7 +316,8 @@ public class BodyPartTomato : BaseBodyPartController
         int n = colors.Length;
         while (true)
         {
-            yield return Wait.ForSeconds(0.1 + rng.NextDouble() * 0.1);
+            double until = Time.GameTime + 0.1 + rng.NextDouble() * 0.1; // frame by frame on the game clock, no wait object per step
+            while (Time.GameTime < until) yield return null;
             if (pixelColorMainTextures.Count == 0) yield break;
             int s = Math.Clamp(currentStageBurn, 0, n - 1);
             int i = rng.Next(pixelColorMainTextures.Count);
