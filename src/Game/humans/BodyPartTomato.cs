@@ -189,6 +189,7 @@ public class BodyPartTomato : BaseBodyPartController
         }
         else blood = poolBloods[rng.Next(poolBloods.Count)];
         blood.Transform.LocalPosition = local;
+        if (blood.ActiveInHierarchy) blood.GetComponent<BloodSpurt>()?.Play();
     }
 
     static SceneTemplate BloodTemplate()

@@ -68,7 +68,10 @@ public static class MeatContent
             p.Circle(new Vector2(-radius * 0.2f, -radius * 0.15f), radius * 0.45f, ShapeStyle.Flat(BloodDark));
         }, Sprite.DefaultPixelsPerUnit, name));
 
-    /// <summary>The blood mark a wounded flesh part carries (made as the part's child, not pooled).</summary>
+    /// <summary>
+    /// The blood mark a wounded flesh part carries (made as the part's child, not pooled): a splat that stays, and
+    /// droplets that spurt out of it and fade each time the mark is made or moved to a new wound.
+    /// </summary>
     public static SceneObject BuildBloodEffect()
     {
         var o = new SceneObject("BloodEffect");
@@ -76,6 +79,16 @@ public static class MeatContent
         r.Sprite = Splat("blood-mark", 0.045f, 7, 5);
         r.Color = new Color(1, 1, 1, 0.9f);
         r.SortingLayerName = HumanTemplates.SortingLayer;
+        var drop = Cached("blood-drop", () => TexturePainter.CircleSprite(0.018f, ShapeStyle.Flat(Blood), "blood-drop"));
+        for (int i = 0; i < BloodSpurt.Droplets; i++)
+        {
+            var d = new SceneObject("Drop", o.Transform);
+            var dr = d.AddComponent<SpriteRenderer>();
+            dr.Sprite = drop;
+            dr.SortingLayerName = "Effect";
+            dr.Color = Color.Clear;
+        }
+        o.AddComponent<BloodSpurt>();
         return o;
     }
 
@@ -186,5 +199,62 @@ public sealed class FlameFlicker : Behaviour
         float k = 1f + 0.12f * MathF.Sin(phase) + 0.05f * MathF.Sin(phase * 2.7f);
         Transform.LocalScale = new Vector2(baseScale.X * (2f - k), baseScale.Y * k);
         Transform.Rotation = 4f * MathF.Sin(phase * 0.6f);
+    }
+}
+
+/// <summary>
+/// The droplets of a wound: on <see cref="Play"/> (when the part bleeds there) they spurt out of the mark, fall and
+/// fade within 0.7 s; otherwise they stay invisible, also when the mark is shown again after a thaw. The mark itself
+/// stays on the part.
+/// </summary>
+public sealed class BloodSpurt : Behaviour
+{
+    public const int Droplets = 6;
+    public const float Lifetime = 0.7f;
+    static readonly Random random = new();
+
+    struct Drop { public Transform t; public SpriteRenderer r; public Vector2 v; }
+    Drop[] drops = Array.Empty<Drop>();
+    float age = float.PositiveInfinity;
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        var list = new List<Drop>();
+        foreach (var child in Transform.Children)
+        {
+            var r = child.SceneObject.GetComponent<SpriteRenderer>();
+            if (r != null) list.Add(new Drop { t = child, r = r });
+        }
+        drops = list.ToArray();
+    }
+
+    /// <summary>Spurts the droplets again from the mark.</summary>
+    public void Play()
+    {
+        age = 0;
+        for (int i = 0; i < drops.Length; i++)
+        {
+            float a = MathF.PI * (0.15f + 0.7f * random.NextSingle()); // mostly upwards, to either side
+            float speed = 0.6f + random.NextSingle() * 0.9f;
+            drops[i].v = new Vector2(MathF.Cos(a), MathF.Sin(a)) * speed;
+            drops[i].t.Position = Transform.Position;
+            drops[i].r.Color = MeatContent.Blood;
+        }
+    }
+
+    protected override void Tick()
+    {
+        if (age >= Lifetime) return;
+        float dt = Time.DeltaTime;
+        age += dt;
+        float alpha = Math.Clamp(1f - age / Lifetime, 0f, 1f);
+        for (int i = 0; i < drops.Length; i++)
+        {
+            ref var d = ref drops[i];
+            d.v.Y -= 6f * dt;
+            d.t.Position += d.v * dt; // in the world, so a tumbling part does not fling them about
+            d.r.Color = MeatContent.Blood.WithAlpha(alpha);
+        }
     }
 }
