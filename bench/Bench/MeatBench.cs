@@ -96,7 +96,8 @@ public sealed class MeatBench : IBenchmark
 
     /// <summary>
     /// In the window (under xvfb-run without a display): four humans, one wounded, one charring, one frozen and one
-    /// eaten by acid, drawn for a few seconds; the last frame is saved as meat-bench.png in the temporary folder.
+    /// eaten by acid, drawn for a few seconds; a frame just after the wounds is saved as meat-bench-wounds.png and the
+    /// last one as meat-bench.png in the temporary folder.
     /// </summary>
     static void Window()
     {
@@ -116,6 +117,10 @@ public sealed class MeatBench : IBenchmark
         Part(humans[2], BodyType.Head).Freeze(null);
         var chest = Part(humans[3], BodyType.UpperBody);
         chest.InjectAcid(chest.Transform.Position);
+        host.RunFrames(14);
+        string wounds = Path.Combine(Path.GetTempPath(), "meat-bench-wounds.png");
+        host.SaveScreenshot(wounds);
+        Console.WriteLine($"window: saved {wounds}");
         host.RunFrames(90 * 6);
         string path = Path.Combine(Path.GetTempPath(), "meat-bench.png");
         host.SaveScreenshot(path);
