@@ -20,7 +20,8 @@ public partial class BaseBodyPartController
     /// <summary>Injection ids are drawn from 0 to this value.</summary>
     public const int MaxInjectionId = 999_999;
 
-    static readonly Random random = new();
+    // shared and safe from any thread: tests run several engines side by side
+    static Random random => Random.Shared;
 
     /// <summary>How many texture uploads the marks and routines of every part have asked for (read by the benchmark).</summary>
     public static long TextureUploads { get; private set; }
@@ -345,7 +346,11 @@ public sealed class PixelSpread
     public bool EndWave()
     {
         (current, next) = (next, current);
-        GameUtils.Shuffle(current);
+        for (int i = current.Count - 1; i > 0; i--) // shuffled in place
+        {
+            int j = Random.Shared.Next(i + 1);
+            (current[i], current[j]) = (current[j], current[i]);
+        }
         return current.Count > 0;
     }
 }

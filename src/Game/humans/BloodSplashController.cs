@@ -11,7 +11,8 @@ namespace Brumwick;
 public sealed class BloodSplashController : Behaviour
 {
     public const float MinFadeSeconds = 8f, MaxFadeSeconds = 18f;
-    static readonly Random random = new();
+    // shared and safe from any thread: tests run several engines side by side
+    static Random random => Random.Shared;
 
     public SpriteRenderer mSprite;
     Color templateColor;

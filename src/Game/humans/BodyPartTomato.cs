@@ -18,10 +18,6 @@ public class BodyPartTomato : BaseBodyPartController
     public const float ImpactDamageImpulse = 55f;
     /// <summary>...and above this one kills the human and leaves a wound.</summary>
     public const float ImpactDeathImpulse = 80f;
-    /// <summary>Seconds before fire passes to the joined parts.</summary>
-    public const float BurnSpreadDelay = 0.2f;
-    /// <summary>Seconds before ice passes to the joined parts.</summary>
-    public const float FreezeSpreadDelay = 0.15f;
     /// <summary>Seconds after an acid injection before the human dies.</summary>
     public const float AcidDeathDelay = 0.5f;
     /// <summary>Most blood marks a part carries; later wounds move one of them.</summary>
@@ -34,7 +30,6 @@ public class BodyPartTomato : BaseBodyPartController
     public static readonly Color SawColor = Color.FromBytes(255, 0, 0, 30);
     public static readonly Color DeadColor = Color.FromBytes(0, 0, 0, 255);
 
-    public SceneObject goFireEffect;
     public readonly List<SceneObject> poolBloods = new();
     /// <summary>Target colour of each char stage: dark red, brown, black, gone.</summary>
     public static readonly Color[] colorBurnFrequency =
@@ -43,17 +38,15 @@ public class BodyPartTomato : BaseBodyPartController
     };
     /// <summary>How far a charred pixel moves towards its stage's colour.</summary>
     public static readonly float[] alphaColorBurnLerp = { 0.6f, 0.7f, 1f, 1f };
-    public int currentStageBurn;
     public SpriteRenderer spriteBone;
     public Texture textureBone;
     public SpriteRenderer spriteFreeze;
-    public Routine corouBurn;
     public FrictionJoint frictionJointFreeze;
 
-    Vector2 fireScale = Vector2.One;
-    Tween tweenFreeze, tweenSpreadBurn, tweenSpreadFreeze, tweenAcidDeath, tweenFireShrink;
+    Tween tweenFreeze, tweenAcidDeath;
 
-    static readonly Random rng = new();
+    // shared and safe from any thread: tests run several engines side by side
+    static Random rng => Random.Shared;
     static TemplateMgr Templates => GameMgr.instance?.templateMgr;
 
     /// <summary>The char colours of this kind of part (the zombie part shares them).</summary>
@@ -72,8 +65,7 @@ public class BodyPartTomato : BaseBodyPartController
         materialType = MaterialType.Meat;
         var engine = GameEngine.Current;
         if (engine != null) MeatContent.RegisterAll(engine);
-        goFireEffect = Transform.FindDeep(MeatContent.FireEffectName)?.SceneObject;
-        if (goFireEffect != null) fireScale = goFireEffect.Transform.LocalScale;
+        FindFireEffect(MeatContent.FireEffectName);
         var bone = Transform.Find(MeatContent.BoneName);
         spriteBone = bone?.SceneObject.GetComponent<SpriteRenderer>();
         if (spriteBone?.Sprite != null)
@@ -99,7 +91,8 @@ public class BodyPartTomato : BaseBodyPartController
 
     void KillTweens()
     {
-        tweenFreeze?.Kill(); tweenSpreadBurn?.Kill(); tweenSpreadFreeze?.Kill(); tweenAcidDeath?.Kill(); tweenFireShrink?.Kill();
+        tweenFreeze?.Kill(); tweenAcidDeath?.Kill();
+        KillBurnTweens();
     }
 
     /// <summary>The ice overlay: the part's shape filled with the ice pattern at five times its pixels, hidden until the part freezes.</summary>
@@ -266,129 +259,31 @@ public class BodyPartTomato : BaseBodyPartController
         {
             ShowFire();
             if (corouBurn != null) StopRoutine(corouBurn);
-            corouBurn = StartRoutine(Timed(BurnRoutine()));
+            corouBurn = StartRoutine(Timed(CoBurn(BurnColors, BurnWeights, DiesWhenBurnStarts, spriteBone, BurntAway)));
             StopAllCorouRevive();
         }
         Health = currentHealth - 10;
         UnFreeze();
-        tweenSpreadBurn?.Kill();
-        tweenSpreadBurn = Tween.DelayedCall(BurnSpreadDelay, () => SpreadBurn(source)).SetTarget(this);
-    }
-
-    /// <summary>Sets every joined part but the one the fire came from alight, with this part as their source.</summary>
-    void SpreadBurn(BaseBodyPartController source)
-    {
-        foreach (var part in partsConnected.ToArray())
-            if (part != source && IsAlive(part)) part.StartBurn(this);
+        ScheduleSpreadBurn(source);
     }
 
     public override void StopBurn()
     {
         base.StopBurn();
         if (!isBurning) return;
-        if (corouBurn != null) { StopRoutine(corouBurn); corouBurn = null; }
-        tweenFireShrink?.Kill();
-        goFireEffect?.SetActive(false);
+        StopBurnRoutine();
         isBurning = false;
     }
 
-    void ShowFire()
+    /// <summary>A part that has burnt away loses its blood marks; a zombie part then kills its human.</summary>
+    void BurntAway()
     {
-        if (goFireEffect == null) return;
-        tweenFireShrink?.Kill();
-        goFireEffect.Transform.LocalScale = fireScale; // a fire that shrank away at the end of a burn grows back
-        goFireEffect.SetActive(true);
-    }
-
-    /// <summary>
-    /// Chars the part one random pixel every 0.1..0.2 s: each stage moves the pixels towards its colour until more
-    /// than 80 % of the pixels present at the start have changed in it; the last stage (transparent) runs until every
-    /// pixel had its turn, then the fire shrinks away and the blood marks go. The bone darkens as the stages pass.
-    /// </summary>
-    IEnumerator<object> BurnRoutine()
-    {
-        const float percentToNextStage = 0.8f;
-        int cntPixelChange = 0;
-        var pixelColorMainTextures = PresentPixels();
-        var pixelColorOrigin = new List<Vector2Int>(pixelColorMainTextures);
-        if (DiesWhenBurnStarts) humanController?.Dead();
-        var colors = BurnColors;
-        var weights = BurnWeights;
-        int n = colors.Length;
-        while (true)
-        {
-            double until = Time.GameTime + 0.1 + rng.NextDouble() * 0.1; // frame by frame on the game clock, no wait object per step
-            while (Time.GameTime < until) yield return null;
-            if (pixelColorMainTextures.Count == 0) yield break;
-            int s = Math.Clamp(currentStageBurn, 0, n - 1);
-            int i = rng.Next(pixelColorMainTextures.Count);
-            var p = pixelColorMainTextures[i];
-            CharPixel(p, colors[s], weights[s]);
-            cntPixelChange++;
-            pixelColorMainTextures[i] = pixelColorMainTextures[^1]; // order does not matter: pixels are drawn at random
-            pixelColorMainTextures.RemoveAt(pixelColorMainTextures.Count - 1);
-            if (s < n - 1)
-            {
-                if ((float)cntPixelChange / pixelColorOrigin.Count > percentToNextStage)
-                {
-                    currentStageBurn++;
-                    cntPixelChange = 0;
-                    pixelColorMainTextures.Clear();
-                    pixelColorMainTextures.AddRange(pixelColorOrigin);
-                }
-                TintBone((float)currentStageBurn / n);
-            }
-            else
-            {
-                TintBone(cntPixelChange * 0.2f / pixelColorOrigin.Count + (float)s / n);
-                if (pixelColorMainTextures.Count == 0)
-                {
-                    ShrinkFire();
-                    pixelColorOrigin.Clear();
-                    ShowBloods(false);
-                    OnBurntAway();
-                    yield break;
-                }
-            }
-        }
+        ShowBloods(false);
+        OnBurntAway();
     }
 
     /// <summary>Called once the part has burnt away (a zombie dies here).</summary>
     protected virtual void OnBurntAway() { }
-
-    List<Vector2Int> PresentPixels()
-    {
-        var list = new List<Vector2Int>();
-        if (textureSprite == null) return list;
-        var px = textureSprite.Pixels;
-        for (int x = 0; x < texWidth; x++)
-            for (int y = 0; y < texHeight; y++)
-                if (px[y * texWidth + x].A > 0) list.Add(new Vector2Int(x, y));
-        return list;
-    }
-
-    void CharPixel(Vector2Int p, Color target, float weight)
-    {
-        ref var pixel = ref textureSprite.Pixels[p.y * texWidth + p.x];
-        var next = Color.Lerp(pixel.ToColor(), target, weight).ToColor32();
-        if (next == pixel) return;
-        pixel = next;
-        UploadTexture();
-    }
-
-    void TintBone(float t)
-    {
-        if (spriteBone != null && !spriteBone.IsDestroyed) spriteBone.Color = Color.Lerp(Color.White, Color.Black, t);
-    }
-
-    void ShrinkFire()
-    {
-        if (goFireEffect == null) return;
-        var fire = goFireEffect;
-        tweenFireShrink?.Kill();
-        tweenFireShrink = Tween.To(() => fire.Transform.LocalScale, v => fire.Transform.LocalScale = v, Vector2.Zero, 0.5f)
-            .SetEase(Ease.Linear).SetTarget(fire).OnComplete(() => fire.SetActive(false));
-    }
 
     // ---------------------------------------------------------------- ice
 
@@ -425,15 +320,7 @@ public class BodyPartTomato : BaseBodyPartController
             hingeJoint2d.BreakForce = BodyPartRules.Lerp(0, defHingeJointBreakForce, f);
             hingeJoint2d.BreakTorque = BodyPartRules.Lerp(0, defHingeJointBreakTorque, f);
         }
-        tweenSpreadFreeze?.Kill();
-        tweenSpreadFreeze = Tween.DelayedCall(FreezeSpreadDelay, () => SpreadFreeze(source)).SetTarget(this);
-    }
-
-    /// <summary>Freezes every joined part but the one the ice came from, with this part as their source.</summary>
-    void SpreadFreeze(BaseBodyPartController source)
-    {
-        foreach (var part in partsConnected.ToArray())
-            if (part != source && IsAlive(part)) part.Freeze(this);
+        ScheduleSpreadFreeze(source);
     }
 
     public override void UnFreeze()

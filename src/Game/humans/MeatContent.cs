@@ -211,7 +211,8 @@ public sealed class BloodSpurt : Behaviour
 {
     public const int Droplets = 6;
     public const float Lifetime = 0.7f;
-    static readonly Random random = new();
+    // shared and safe from any thread: tests run several engines side by side
+    static Random random => Random.Shared;
 
     struct Drop { public Transform t; public SpriteRenderer r; public Vector2 v; }
     Drop[] drops = Array.Empty<Drop>();

@@ -57,6 +57,11 @@ public sealed class MeatFixture : IDisposable
         => MakeLoosePart(Engine, w, h, at, health, parent, color);
 
     public static BodyPartTomato MakeLoosePart(GameEngine engine, int w, int h, Vector2 at, float health = 100, BodyPartTomato parent = null, Color? color = null)
+        => MakeLoosePart<BodyPartTomato>(engine, w, h, at, health, parent, color);
+
+    public static T MakeLoosePart<T>(GameEngine engine, int w, int h, Vector2 at, float health = 100, BaseBodyPartController parent = null,
+        Color? color = null, bool collider = false)
+        where T : BaseBodyPartController, new()
     {
         var tex = new Texture(w, h, "block");
         tex.Fill((color ?? Color.FromBytes(200, 150, 120)).ToColor32());
@@ -68,10 +73,11 @@ public sealed class MeatFixture : IDisposable
             p.AddComponent<Rigidbody>().GravityScale = 0;
             if (parent != null) p.AddComponent(new HingeJoint { ConnectedBody = parent.mBody, Anchor = Vector2.Zero });
             MeatContent.AddFireEffect(p, Vector2.Zero, 0.2f);
-            p.AddComponent<BodyPartTomato>().bodyType = BodyType.Arm;
+            p.AddComponent<T>().bodyType = BodyType.Arm;
+            if (collider) p.AddComponent<BoxCollider>().Size = new Vector2(w, h) / 100f;
             return p;
         }, at);
-        var part = o.GetComponent<BodyPartTomato>();
+        var part = o.GetComponent<T>();
         part.SetStartHealth(health);
         if (parent != null) { part.partsConnected.Add(parent); parent.partsConnected.Add(part); }
         return part;

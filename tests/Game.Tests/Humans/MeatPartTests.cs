@@ -158,7 +158,7 @@ public class MeatPartTests
         var before = h.bodyParts.Select(p => p.textureSprite.Pixels.ToArray()).ToList();
         h.bodyParts[0].InjectZombie(h.Transform.Position);
         int marked = h.bodyParts.Where((p, i) => !p.textureSprite.Pixels.ToArray().SequenceEqual(before[i])).Count();
-        Assert.InRange(marked, 4, 14);
+        Assert.True(marked >= 4, $"only {marked} of 14 parts marked");
     }
 
     [Fact]
