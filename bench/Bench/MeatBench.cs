@@ -168,17 +168,5 @@ public sealed class MeatBench : IBenchmark
     }
 
     static SceneObject MeatHuman(ObjectId character)
-    {
-        var head = HumanTemplates.Build(character, HumanTemplates.MeatLooks[character], MaterialType.Meat);
-        var objects = new List<SceneObject> { head };
-        foreach (var t in head.Transform.Children) objects.Add(t.SceneObject);
-        foreach (var o in objects)
-        {
-            var plain = o.GetComponent<BaseBodyPartController>();
-            if (plain == null || plain is BodyPartTomato) continue;
-            o.components.Remove(plain);
-            BodyPartMaterials.AddPart(o, plain.bodyType, MaterialType.Meat);
-        }
-        return head;
-    }
+        => HumanTemplates.Build(character, HumanTemplates.MeatLooks[character], MaterialType.Meat);
 }

@@ -1,14 +1,11 @@
 using System.Numerics;
-using System.Reflection;
 using Brumwick;
 using Brumwick.Engine;
 
 namespace Brumwick.Tests.Humans;
 
 /// <summary>
-/// Flesh humans and loose flesh parts for the tests. The shared human template still gives every part the plain
-/// body-part component; until it takes its parts from <see cref="BodyPartMaterials.AddPart"/>, a meat human is
-/// built from it here and each part's component is swapped for the flesh one while the template is still dormant.
+/// Flesh humans and loose flesh parts for the tests.
 /// </summary>
 public sealed class MeatFixture : IDisposable
 {
@@ -17,23 +14,9 @@ public sealed class MeatFixture : IDisposable
     public HeadlessHost Host => Humans.Host;
     int nextLayer;
 
-    static readonly FieldInfo ComponentsField = typeof(SceneObject).GetField("components", BindingFlags.NonPublic | BindingFlags.Instance)!;
-
+    /// <summary>A flesh human as the game builds it.</summary>
     public static SceneObject BuildMeatHuman(ObjectId character)
-    {
-        var head = HumanTemplates.Build(character, HumanTemplates.MeatLooks[character], MaterialType.Meat);
-        var objects = new List<SceneObject> { head };
-        foreach (var t in head.Transform.Children) objects.Add(t.SceneObject);
-        foreach (var o in objects)
-        {
-            var plain = o.GetComponent<BaseBodyPartController>();
-            if (plain == null || plain is BodyPartTomato) continue;
-            var list = (List<Component>)ComponentsField.GetValue(o)!;
-            list.Remove(plain);
-            BodyPartMaterials.AddPart(o, plain.bodyType, MaterialType.Meat);
-        }
-        return head;
-    }
+        => HumanTemplates.Build(character, HumanTemplates.MeatLooks[character], MaterialType.Meat);
 
     /// <summary>A flesh human standing on the ground at x.</summary>
     public HumanController Place(float x = 0)
