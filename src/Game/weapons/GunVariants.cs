@@ -5,88 +5,61 @@ namespace Brumwick;
 // The pistol's fire cycle with other ammunition: each gun swaps the bullet (and for some the shell) at creation and
 // offers a grip point for a holding human's second hand.
 
-public class Ak47Controller : PistolGunController, IConnectPoint
+/// <summary>A two-handed gun with the pistol's fire cycle: its own bullet, and its own shell when it names one.</summary>
+public abstract class TwoHandedGunController : PistolGunController, IConnectPoint
 {
+    protected abstract TemplateType Bullet { get; }
+    /// <summary>The shell it ejects; null keeps the pistol's.</summary>
+    protected virtual TemplateType? Shell => null;
+
     protected override void Initialize()
     {
         base.Initialize();
-        bulletTemplate = WeaponUtils.Template(TemplateType.BulletAk47);
-        shellsCaseTemplate = WeaponUtils.Template(TemplateType.ShellsCasingAK47);
+        bulletTemplate = WeaponUtils.Template(Bullet);
+        if (Shell is { } shell) shellsCaseTemplate = WeaponUtils.Template(shell);
     }
 
     public Vector2 GetOffsetPoint2Connected() => GripPoint();
 }
 
-public class Ar15Controller : PistolGunController, IConnectPoint
+public class Ak47Controller : TwoHandedGunController
 {
-    protected override void Initialize()
-    {
-        base.Initialize();
-        bulletTemplate = WeaponUtils.Template(TemplateType.BulletAr15);
-        shellsCaseTemplate = WeaponUtils.Template(TemplateType.ShellsCasingAR15);
-    }
-
-    public Vector2 GetOffsetPoint2Connected() => GripPoint();
+    protected override TemplateType Bullet => TemplateType.BulletAk47;
+    protected override TemplateType? Shell => TemplateType.ShellsCasingAK47;
 }
 
-public class PKMController : PistolGunController, IConnectPoint
+public class Ar15Controller : TwoHandedGunController
 {
-    protected override void Initialize()
-    {
-        base.Initialize();
-        bulletTemplate = WeaponUtils.Template(TemplateType.BulletPKM);
-        shellsCaseTemplate = WeaponUtils.Template(TemplateType.ShellsCasingPKM);
-    }
-
-    public Vector2 GetOffsetPoint2Connected() => GripPoint();
+    protected override TemplateType Bullet => TemplateType.BulletAr15;
+    protected override TemplateType? Shell => TemplateType.ShellsCasingAR15;
 }
 
-public class MinigunController : PistolGunController, IConnectPoint
+public class PKMController : TwoHandedGunController
 {
-    protected override void Initialize()
-    {
-        base.Initialize();
-        bulletTemplate = WeaponUtils.Template(TemplateType.BulletMinigun);
-        shellsCaseTemplate = WeaponUtils.Template(TemplateType.ShellsCasingPKM);
-    }
-
-    public Vector2 GetOffsetPoint2Connected() => GripPoint();
+    protected override TemplateType Bullet => TemplateType.BulletPKM;
+    protected override TemplateType? Shell => TemplateType.ShellsCasingPKM;
 }
 
-/// <summary>Keeps the pistol's shell.</summary>
-public class SniperController : PistolGunController, IConnectPoint
+public class MinigunController : TwoHandedGunController
 {
-    protected override void Initialize()
-    {
-        base.Initialize();
-        bulletTemplate = WeaponUtils.Template(TemplateType.BulletSniper);
-    }
-
-    public Vector2 GetOffsetPoint2Connected() => GripPoint();
+    protected override TemplateType Bullet => TemplateType.BulletMinigun;
+    protected override TemplateType? Shell => TemplateType.ShellsCasingPKM;
 }
 
-/// <summary>Keeps the pistol's shell.</summary>
-public class PlasmaGunController : PistolGunController, IConnectPoint
+public class SniperController : TwoHandedGunController
 {
-    protected override void Initialize()
-    {
-        base.Initialize();
-        bulletTemplate = WeaponUtils.Template(TemplateType.BulletPlasma);
-    }
-
-    public Vector2 GetOffsetPoint2Connected() => GripPoint();
+    protected override TemplateType Bullet => TemplateType.BulletSniper;
 }
 
-/// <summary>Fires an explosive rocket; keeps the pistol's shell (its template has no shell port, so it ejects none).</summary>
-public class RocketLauncherController : PistolGunController, IConnectPoint
+public class PlasmaGunController : TwoHandedGunController
 {
-    protected override void Initialize()
-    {
-        base.Initialize();
-        bulletTemplate = WeaponUtils.Template(TemplateType.Rocket);
-    }
+    protected override TemplateType Bullet => TemplateType.BulletPlasma;
+}
 
-    public Vector2 GetOffsetPoint2Connected() => GripPoint();
+/// <summary>Fires an explosive rocket (its template has no shell port, so it ejects no shell).</summary>
+public class RocketLauncherController : TwoHandedGunController
+{
+    protected override TemplateType Bullet => TemplateType.Rocket;
 }
 
 /// <summary>
@@ -95,13 +68,13 @@ public class RocketLauncherController : PistolGunController, IConnectPoint
 /// </summary>
 public class CyberpunkGunController : PistolGunController, IConnectPoint
 {
+    const string RubberBulletPath = "Bullets/RubberBullet";
+
     protected override void Initialize()
     {
         base.Initialize();
         if (GameResources.Exists(RubberBulletPath)) bulletTemplate = WeaponUtils.Template(TemplateType.RubberBullet);
     }
-
-    const string RubberBulletPath = "Bullets/RubberBullet";
 
     public Vector2 GetOffsetPoint2Connected() => GripPoint();
 }
