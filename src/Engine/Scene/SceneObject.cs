@@ -151,18 +151,38 @@ public sealed class SceneObject
         if (value)
         {
             Scene.ObjectActivated(this);
-            foreach (var child in Transform.children.ToArray())
-                if (child.SceneObject.activeSelf && !child.SceneObject.IsDestroyed) child.SceneObject.SetHierarchyActive(true);
+            ForEachChildSnapshot(static child => { if (child.activeSelf && !child.IsDestroyed) child.SetHierarchyActive(true); });
         }
         else
         {
             Scene.ObjectDeactivated(this);
-            foreach (var child in Transform.children.ToArray())
-                if (!child.SceneObject.IsDestroyed) child.SceneObject.SetHierarchyActive(false);
+            ForEachChildSnapshot(static child => { if (!child.IsDestroyed) child.SetHierarchyActive(false); });
         }
     }
 
     internal void SetActiveInHierarchyRaw(bool value) => activeInHierarchy = value;
+
+    /// <summary>
+    /// Visits the children as they were when the visit began (callbacks may re-parent or destroy them), using a
+    /// pooled array so that switching pooled objects on and off allocates nothing.
+    /// </summary>
+    void ForEachChildSnapshot(Action<SceneObject> visit)
+    {
+        var children = Transform.children;
+        int n = children.Count;
+        if (n == 0) return;
+        var snapshot = System.Buffers.ArrayPool<Transform>.Shared.Rent(n);
+        try
+        {
+            children.CopyTo(snapshot);
+            for (int i = 0; i < n; i++) visit(snapshot[i].SceneObject);
+        }
+        finally
+        {
+            Array.Clear(snapshot, 0, n);
+            System.Buffers.ArrayPool<Transform>.Shared.Return(snapshot);
+        }
+    }
 
     internal void NotifyPoseChanged()
     {

@@ -84,6 +84,9 @@ public partial class BaseBodyPartController
     public Vector2 GetLocalPosInMatrix(Vector2Int pixel)
         => new Vector2(pixel.x - pivotMatrixTexture.x, pixel.y - pivotMatrixTexture.y) / Sprite.DefaultPixelsPerUnit;
 
+    /// <summary>Index in <see cref="textureSprite"/>'s pixels of pixel (x, y) of the part's grid (which must be inside it).</summary>
+    public int PixelIndex(int x, int y) => (textureRect.Y + y) * textureSprite.Width + textureRect.X + x;
+
     /// <summary>A pixel of the part's grid; clear outside it.</summary>
     public Color32 GetTexturePixel(int x, int y)
         => textureSprite != null && (uint)x < (uint)texWidth && (uint)y < (uint)texHeight ? textureSprite.GetPixel(textureRect.X + x, textureRect.Y + y) : default;
@@ -92,6 +95,15 @@ public partial class BaseBodyPartController
     public void SetTexturePixel(int x, int y, Color32 c)
     {
         if (textureSprite != null && (uint)x < (uint)texWidth && (uint)y < (uint)texHeight) textureSprite.SetPixel(textureRect.X + x, textureRect.Y + y, c);
+    }
+
+    /// <summary>A copy of the part's grid, row by row from the bottom (allocates: for saving and checks, not per frame).</summary>
+    public Color32[] GetTexturePixels()
+    {
+        var copy = new Color32[texWidth * texHeight];
+        for (int y = 0; y < texHeight; y++)
+            for (int x = 0; x < texWidth; x++) copy[y * texWidth + x] = GetTexturePixel(x, y);
+        return copy;
     }
 
     /// <summary>Sends the painted pixels to the screen.</summary>

@@ -173,9 +173,7 @@ public static class HumanTemplates
                 Limits = new JointAngleLimits(layout.Min, layout.Max),
             });
         }
-        var part = o.AddComponent<BaseBodyPartController>();
-        part.bodyType = key.Type;
-        part.materialType = material;
+        BodyPartMaterials.AddPart(o, key.Type, material, character);
         return body;
     }
 }

@@ -105,6 +105,8 @@ public sealed partial class GameplayMgr
     {
         SandboxContent.RegisterAll(Engine);
         HumanTemplates.RegisterAll(Engine);
+        MeatContent.RegisterAll(Engine);
+        DesktopGunKeys.Attach(this);
         configLayerHuman = HumanLayerConfigNames.Select(LayerMask.NameToLayer).ToArray();
         layers = new HumanLayerPool(configLayerHuman);
         screenRatio = Engine.ScreenHeight > 0 ? (float)Engine.ScreenWidth / Engine.ScreenHeight : 1f;

@@ -30,10 +30,12 @@ public sealed class HumanFixture : IDisposable
     }
 
     /// <summary>A human of a character standing with its feet on the ground at x, released at once.</summary>
-    public HumanController Place(float x = 0, ObjectId character = ObjectId.TomatoMan, bool faceLeft = false, float lift = 0.01f)
+    /// <summary>Places a human; another material than meat builds the same look with that material's parts.</summary>
+    public HumanController Place(float x = 0, ObjectId character = ObjectId.TomatoMan, bool faceLeft = false, float lift = 0.01f,
+        MaterialType material = MaterialType.Meat)
     {
         var look = HumanTemplates.MeatLooks[character];
-        var head = Engine.Instantiate(() => HumanTemplates.Build(character, look, MaterialType.Meat),
+        var head = Engine.Instantiate(() => HumanTemplates.Build(character, look, material),
             new Vector2(x, HumanLayout.FeetBelowHead + lift));
         var human = head.GetComponent<HumanController>();
         human.SetInitLayer(Engine.Layers.NameToLayer(LayerConfig.HumanLayerNames[nextLayer++ % LayerConfig.HumanLayerNames.Count]));

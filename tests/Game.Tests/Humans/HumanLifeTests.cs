@@ -56,13 +56,14 @@ public class HumanLifeTests
     }
 
     [Theory]
-    [InlineData(BodyType.Hand, false)]
-    [InlineData(BodyType.Arm, true)]
-    [InlineData(BodyType.Foot, true)]
-    public void A_limb_whose_hinge_has_no_strength_left_tears_off_under_load(BodyType type, bool kills)
+    [InlineData(BodyType.Hand, MaterialType.Plastic, false)]
+    [InlineData(BodyType.Arm, MaterialType.Plastic, true)]
+    [InlineData(BodyType.Foot, MaterialType.Plastic, true)]
+    [InlineData(BodyType.Hand, MaterialType.Meat, true)]   // a flesh human dies from any torn joint
+    public void A_limb_whose_hinge_has_no_strength_left_tears_off_under_load(BodyType type, MaterialType material, bool kills)
     {
         using var f = new HumanFixture();
-        var h = f.Place();
+        var h = f.Place(material: material);
         f.Seconds(0.5);
         var part = f.Part(h, type, front: false);
         part.Health = -1; // break force and torque 0: the next load tears it off

@@ -14,6 +14,10 @@ public class HumanOnMapTests
     {
         using var f = new SandboxFixture(MapType.Map1);
         HumanTemplates.RegisterAll(f.Host.Engine);
+        // The random point lies within half the view's height of its centre: keep it above standing height and
+        // below a fall that kills a meat human on landing.
+        f.Cam.Transform.Position = new Vector2(0, 3.5f);
+        f.Cam.OrthographicSize = 2;
         f.Mgr.SpawnItemRandomPos(ObjectId.TomatoMan);
         var placed = Assert.Single(f.Mgr.livingObjects);
         var h = placed.GetComponent<HumanController>();

@@ -1,0 +1,50 @@
+using Brumwick.Engine;
+using TovanFramework;
+
+namespace Brumwick;
+
+/// <summary>
+/// Desktop shortcuts for the guns, beside the session's item keys: G picks the pistol for tap-to-place, Space fires
+/// the selected object (its Active) and holding Shift with Space keeps firing (its hold-to-use).
+/// </summary>
+public sealed class DesktopGunKeys : Behaviour
+{
+    public const Key PickPistolKey = Key.G;
+    public const Key FireKey = Key.Space;
+    bool holding;
+    IObjectAction held;
+
+    protected override void Tick()
+    {
+        var mgr = GameMgr.instance?.gameplayMgr;
+        if (mgr == null) return;
+        var input = Engine.Input;
+        if (input.GetKeyDown(PickPistolKey)) mgr.ClickItem(SessionServices.CategoryOf(ObjectId.Pistol), ObjectId.Pistol);
+        var target = SelectedAction(mgr);
+        bool shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
+        if (input.GetKeyDown(FireKey) && target != null)
+        {
+            if (shift) { target.HoldActive(); holding = true; held = target; }
+            else target.Active();
+        }
+        if (holding && !input.GetKey(FireKey))
+        {
+            if (held is Component c && !c.IsDestroyed) held.StopHoldActive();
+            holding = false;
+            held = null;
+        }
+    }
+
+    static IObjectAction SelectedAction(GameplayMgr mgr)
+    {
+        var o = mgr.objectSelected ?? mgr.lastObjectSelected;
+        return o == null || o.IsDestroyed ? null : o.GetComponent<IObjectAction>();
+    }
+
+    /// <summary>Registers the weapons' templates and puts the keys on the play-scene object.</summary>
+    public static void Attach(GameplayMgr session)
+    {
+        WeaponContent.RegisterAll(session.Engine);
+        if (session.SceneObject.GetComponent<DesktopGunKeys>() == null) session.SceneObject.AddComponent<DesktopGunKeys>();
+    }
+}

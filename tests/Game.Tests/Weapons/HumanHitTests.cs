@@ -1,0 +1,93 @@
+using System.Numerics;
+using Brumwick;
+using Brumwick.Engine;
+
+namespace Brumwick.Tests.Weapons;
+
+/// <summary>Guns against real ragdoll humans on the grass map.</summary>
+public class HumanHitTests
+{
+    static HumanController PlaceHuman(WeaponFixture f)
+    {
+        // The random point lies within half the view's height of its centre: keep it above standing height and
+        // below a fall that kills a meat human on landing, and let the human land and stand.
+        f.Sandbox.Cam.Transform.Position = new Vector2(0, 3.5f);
+        f.Sandbox.Cam.OrthographicSize = 2;
+        f.Sandbox.Mgr.SpawnItemRandomPos(ObjectId.TomatoMan);
+        var human = Assert.Single(f.Sandbox.Mgr.livingObjects).GetComponent<HumanController>();
+        f.Seconds(2.5);
+        return human;
+    }
+
+    /// <summary>The middle of the chest (the chest's object sits on the neck, at the top of its box).</summary>
+    static Vector2 ChestMiddle(Transform chest) => chest.SceneObject.GetComponent<Collider>()?.Bounds.Center ?? chest.Position;
+
+    [Fact]
+    public void A_pistol_bullet_hurts_and_wounds_the_body_part_it_hits_and_enough_of_them_kill_the_human()
+    {
+        using var f = new WeaponFixture();
+        var human = PlaceHuman(f);
+        var parts = human.GetComponentsInChildren<BaseBodyPartController>();
+        float Health() => parts.Sum(p => p.currentHealth);
+        int Wounds() => parts.Sum(p => p.cntPosBleeding);
+        var chest = TransformUtils.FindDeep(human.Transform, "UpperBody") ?? human.Transform;
+        var gun = f.Gun<PistolGunController>(ObjectId.Pistol, ChestMiddle(chest) - new Vector2(2.5f, 0));
+        float before = Health();
+        gun.Active();
+        f.Seconds(0.3);
+        Assert.Equal(before - gun.damage, Health(), 2);
+        Assert.Equal(1, Wounds());
+        for (int i = 0; i < 60 && !human.isDied; i++)
+        {
+            gun.Transform.Position = ChestMiddle(chest) - new Vector2(2.5f, 0);
+            gun.lastTimeAttack = -100;
+            gun.Active();
+            f.Seconds(0.2);
+        }
+        Assert.True(human.isDied, "the human died of its wounds");
+    }
+
+    [Fact]
+    public void A_sonic_wave_pushes_each_body_part_it_enters_away_and_hurts_it_once()
+    {
+        using var f = new WeaponFixture();
+        var human = PlaceHuman(f);
+        var parts = human.GetComponentsInChildren<BaseBodyPartController>();
+        float before = parts.Sum(p => p.currentHealth);
+        var chest = TransformUtils.FindDeep(human.Transform, "UpperBody") ?? human.Transform;
+        var gun = f.Gun<SonicGunController>(ObjectId.SonicGun, ChestMiddle(chest) - new Vector2(1.5f, 0));
+        float startX = chest.Position.X;
+        gun.Active();
+        f.Seconds(1);
+        float lost = before - parts.Sum(p => p.currentHealth);
+        Assert.True(lost >= gun.damage, $"lost {lost}");
+        Assert.Equal(0, lost % gun.damage, 3);
+        Assert.True(chest.Position.X > startX + 0.3f, $"the human was shoved away ({chest.Position.X - startX:0.00})");
+    }
+
+    [Fact]
+    public void A_held_pistol_fires_towards_its_holders_front_after_the_holder_turns_and_never_hits_the_holder()
+    {
+        using var f = new WeaponFixture();
+        var human = PlaceHuman(f);
+        var parts = human.GetComponentsInChildren<BaseBodyPartController>();
+        float before = parts.Sum(p => p.currentHealth);
+        var lower = TransformUtils.FindDeep(human.Transform, "LowerBody") ?? human.Transform;
+        var gun = f.Sandbox.Place(ObjectId.Pistol, lower.Position + new Vector2(0.3f, 0)).GetComponent<PistolGunController>();
+        human.PickWeaponNearest(2f);
+        Assert.Same(gun.SceneObject, human.holdingWeapon);
+        f.Host.Step();
+        foreach (bool faceRight in new[] { true, false })
+        {
+            human.FlipAllPart(faceRight);
+            f.Seconds(0.2);
+            gun.lastTimeAttack = -100;
+            gun.Active();
+            var bullet = gun.bulletSpawnTemp.GetComponent<BaseBulletController>();
+            float front = MathF.Sign(gun.Transform.LocalScale.X) * (MathF.Cos(gun.Transform.Rotation * MathF.PI / 180f) >= 0 ? 1 : -1);
+            Assert.Equal(front, MathF.Sign(bullet.Transform.Right.X));
+            f.Seconds(0.3);
+        }
+        Assert.Equal(before, parts.Sum(p => p.currentHealth));
+    }
+}
