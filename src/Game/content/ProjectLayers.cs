@@ -41,6 +41,7 @@ public static class ProjectLayers
     public static IEnumerable<(string a, string b)> IgnoredPairs()
     {
         var all = Names;
+        yield return (LayerConfig.Layer_Human, LayerConfig.Layer_Human);
         foreach (var h in LayerConfig.HumanLayerNames) yield return (h, h);
         foreach (var t in new[] { LayerConfig.Layer_TeamRed, LayerConfig.Layer_TeamGreen, LayerConfig.Layer_TeamYellow })
             yield return (t, t);

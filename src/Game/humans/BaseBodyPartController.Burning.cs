@@ -89,14 +89,14 @@ public partial class BaseBodyPartController
         var px = textureSprite.Pixels;
         for (int x = 0; x < texWidth; x++)
             for (int y = 0; y < texHeight; y++)
-                if (px[y * texWidth + x].A > 0) list.Add(new Vector2Int(x, y));
+                if (px[PixelIndex(x, y)].A > 0) list.Add(new Vector2Int(x, y));
         return list;
     }
 
     /// <summary>Moves one pixel towards a colour; uploads only when that changed it.</summary>
     void LerpPixel(Vector2Int p, Color target, float weight)
     {
-        ref var pixel = ref textureSprite.Pixels[p.y * texWidth + p.x];
+        ref var pixel = ref textureSprite.Pixels[PixelIndex(p.x, p.y)];
         var next = Color.Lerp(pixel.ToColor(), target, weight).ToColor32();
         if (next == pixel) return;
         pixel = next;

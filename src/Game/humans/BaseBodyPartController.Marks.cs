@@ -101,16 +101,23 @@ public partial class BaseBodyPartController
         {
             long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
             var c = LocalToPixel(Transform.InverseTransformPoint(point));
-            if (PaintMark(textureSprite, c.x, c.y, color, size, strength, random) > 0) UploadTexture();
+            if (PaintMark(textureSprite, textureRect, c.x, c.y, color, size, strength, random) > 0) UploadTexture();
             TextureWorkTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
         }
         if (armor != null && !armor.IsDestroyed) armor.ApplyEffectToTexture(point, color, size, strength * 0.5f);
     }
 
-    /// <summary>The painting of one mark at pixel (cx, cy); returns how many pixels changed.</summary>
+    /// <summary>The painting of one mark at pixel (cx, cy) of the whole texture; returns how many pixels changed.</summary>
     public static int PaintMark(Texture texture, int cx, int cy, Color color, int size, float strength, Random rng)
+        => PaintMark(texture, new RectInt(0, 0, texture.Width, texture.Height), cx, cy, color, size, strength, rng);
+
+    /// <summary>
+    /// The painting of one mark at pixel (cx, cy) of a grid that is a rectangle of the texture (a part's share of
+    /// its human's skin); nothing outside the rectangle is touched. Returns how many pixels changed.
+    /// </summary>
+    public static int PaintMark(Texture texture, RectInt area, int cx, int cy, Color color, int size, float strength, Random rng)
     {
-        int w = texture.Width, h = texture.Height, changed = 0;
+        int w = area.Width, h = area.Height, changed = 0;
         var px = texture.Pixels;
         float inner = MathF.Round((strength - 0.4f) * size, MidpointRounding.ToEven);
         for (int dx = -size; dx <= size; dx++)
@@ -118,7 +125,7 @@ public partial class BaseBodyPartController
             {
                 int x = cx + dx, y = cy + dy;
                 if (!GameUtils.IsInsideGrid(x, y, w, h)) continue;
-                ref var p = ref px[y * w + x];
+                ref var p = ref px[(area.Y + y) * texture.Width + area.X + x];
                 if (p.A <= PaintAlpha * 255f) continue;
                 float d = MathF.Sqrt(dx * dx + dy * dy);
                 if (d < inner) { p = default; changed++; continue; }
@@ -236,7 +243,7 @@ public partial class BaseBodyPartController
     /// <summary>Sets one pixel of the part's texture; true when that changed it.</summary>
     bool SetPixel(Vector2Int q, Color32 value)
     {
-        ref var pixel = ref textureSprite.Pixels[q.y * texWidth + q.x];
+        ref var pixel = ref textureSprite.Pixels[PixelIndex(q.x, q.y)];
         if (pixel == value) return false;
         pixel = value;
         return true;

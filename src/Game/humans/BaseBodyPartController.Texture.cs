@@ -4,7 +4,10 @@ using TovanFramework;
 
 namespace Brumwick;
 
-// The part's own copy of its sprite's pixels (wounds, burns and revives paint into it) and its highlight.
+// The part's own copy of its sprite's pixels (wounds, burns and revives paint into it) and its highlight. The copy
+// is a rectangle (textureRect) of a texture the human's parts share (HumanSkin), so the part's pixel grid is
+// texWidth x texHeight with (0, 0) at the rectangle's corner: read and write it through GetTexturePixel and
+// SetTexturePixel (or offset by textureRect yourself), then ApplyTexture.
 public partial class BaseBodyPartController
 {
     /// <summary>Name of the child that carries the sprite when the part has no renderer of its own.</summary>
@@ -19,6 +22,9 @@ public partial class BaseBodyPartController
     public Texture textureOrigin;
     public Vector2Int pivotMatrixTexture;
     public int texWidth, texHeight;
+    /// <summary>Where the part's pixels lie on <see cref="textureSprite"/>.</summary>
+    public RectInt textureRect;
+    HumanSkin.Slot skinSlot;
     public SceneObject goHighlight;
     SpriteRenderer sourceRenderer;
 
@@ -27,10 +33,10 @@ public partial class BaseBodyPartController
         sourceRenderer = GetComponent<SpriteRenderer>() ?? Transform.Find(SpriteChildName)?.SceneObject.GetComponent<SpriteRenderer>();
         if (sourceRenderer?.Sprite == null) return;
         spriteOrigin = sourceRenderer.Sprite;
-        textureSprite = GameUtils.SpriteToTexture(spriteOrigin);
-        texWidth = textureSprite.Width;
-        texHeight = textureSprite.Height;
-        mSprite = new Sprite(textureSprite, new RectInt(0, 0, texWidth, texHeight), spriteOrigin.Pivot, Sprite.DefaultPixelsPerUnit, spriteOrigin.Name);
+        (textureSprite, textureRect, skinSlot) = HumanSkin.Of(Engine).Place(humanController, spriteOrigin);
+        texWidth = textureRect.Width;
+        texHeight = textureRect.Height;
+        mSprite = new Sprite(textureSprite, textureRect, spriteOrigin.Pivot, Sprite.DefaultPixelsPerUnit, spriteOrigin.Name);
         pivotMatrixTexture = new Vector2Int((int)MathF.Round(spriteOrigin.Pivot.X * texWidth), (int)MathF.Round(spriteOrigin.Pivot.Y * texHeight));
         sourceRenderer.Sprite = mSprite;
         sourceRenderer.Color = PartTint.ToColor();
@@ -78,11 +84,45 @@ public partial class BaseBodyPartController
     public Vector2 GetLocalPosInMatrix(Vector2Int pixel)
         => new Vector2(pixel.x - pivotMatrixTexture.x, pixel.y - pivotMatrixTexture.y) / Sprite.DefaultPixelsPerUnit;
 
+    /// <summary>Index in <see cref="textureSprite"/>'s pixels of pixel (x, y) of the part's grid (which must be inside it).</summary>
+    public int PixelIndex(int x, int y) => (textureRect.Y + y) * textureSprite.Width + textureRect.X + x;
+
+    /// <summary>A pixel of the part's grid; clear outside it.</summary>
+    public Color32 GetTexturePixel(int x, int y)
+        => textureSprite != null && (uint)x < (uint)texWidth && (uint)y < (uint)texHeight ? textureSprite.GetPixel(textureRect.X + x, textureRect.Y + y) : default;
+
+    /// <summary>Writes a pixel of the part's grid (nothing outside it); <see cref="ApplyTexture"/> shows the change.</summary>
+    public void SetTexturePixel(int x, int y, Color32 c)
+    {
+        if (textureSprite != null && (uint)x < (uint)texWidth && (uint)y < (uint)texHeight) textureSprite.SetPixel(textureRect.X + x, textureRect.Y + y, c);
+    }
+
+    /// <summary>A copy of the part's grid, row by row from the bottom (allocates: for saving and checks, not per frame).</summary>
+    public Color32[] GetTexturePixels()
+    {
+        var copy = new Color32[texWidth * texHeight];
+        for (int y = 0; y < texHeight; y++)
+            for (int x = 0; x < texWidth; x++) copy[y * texWidth + x] = GetTexturePixel(x, y);
+        return copy;
+    }
+
+    /// <summary>Sends the painted pixels to the screen.</summary>
+    public void ApplyTexture() => textureSprite?.MarkChanged();
+
     /// <summary>True when no pixel of the part's texture is more than faintly visible (no texture counts as empty).</summary>
     public bool IsTextureEmpty()
     {
         if (textureSprite == null) return true;
-        foreach (var p in textureSprite.Pixels) if (p.A > 0.05f * 255f) return false;
+        for (int y = 0; y < texHeight; y++)
+            for (int x = 0; x < texWidth; x++)
+                if (GetTexturePixel(x, y).A > 0.05f * 255f) return false;
         return true;
+    }
+
+    /// <summary>The part is gone: its share of the human's skin can be given to another human once all are gone.</summary>
+    void ReleaseTexture()
+    {
+        skinSlot?.Owner.Release(skinSlot);
+        skinSlot = null;
     }
 }

@@ -154,6 +154,7 @@ public partial class BaseBodyPartController : Behaviour, IObjectController, IObj
         base.OnRemoved();
         Unsubscribe();
         if (isHolding) DropObject();
+        ReleaseTexture();
     }
 
     void Unsubscribe()

@@ -126,7 +126,7 @@ public class BodyPartTomato : BaseBodyPartController
         for (int y = 0; y < texHeight; y++)
             for (int x = 0; x < texWidth; x++)
             {
-                if (src[y * texWidth + x].A >= 0.3f * 255f) continue;
+                if (src[PixelIndex(x, y)].A >= 0.3f * 255f) continue;
                 int first = (IceFactor * y) * ice.Width + IceFactor * x;
                 if (dst[first].A == 0 && dst[first + ice.Width * (IceFactor - 1) + IceFactor - 1].A == 0) continue; // already clear
                 for (int m = 0; m < IceFactor; m++)

@@ -104,7 +104,11 @@ public partial class HumanController : Behaviour, ISessionHuman, IParasObject, I
 
         // The pulls are built for an upright human; the facing only turns the walking torques round, so the
         // strengths take the size of the x scale and not its sign (a human built mirrored still stands).
-        float m = data.GetTotalMass(characterType);
+        // The head's pull is meant to carry the body's weight, so that it hangs from the head with its legs
+        // stretched by the feet's pull. The body-part table has one row per kind of part and the template builds
+        // two arms and two legs from those rows, so the body weighs the table's sum plus a second arm and leg:
+        // with the table's sum alone the legs bear a quarter of the weight and buckle into a crouch.
+        float m = StandingMass(data, characterType);
         float s = MathF.Abs(Transform.LocalScale.X);
         float g = MathF.Abs(Engine.Physics.Gravity.Y);
         dictDefaultForceParts[BodyType.Head] = m * s * g * BodyPartRules.HeadForceFactor(bodyMaterial);
@@ -157,6 +161,10 @@ public partial class HumanController : Behaviour, ISessionHuman, IParasObject, I
         currentRadiusAttack = 3f;
         CacheBalanceDelegates();
     }
+
+    /// <summary>Mass of the built body: the table's rows, with the arm and leg rows counted for both limbs.</summary>
+    public static float StandingMass(GameDataMgr data, ObjectId character)
+        => data.GetTotalMass(character) + data.GetLegMass(character) + data.GetArmMass(character);
 
     Transform FindChild(string name) => Transform.FindDeep(name) ?? throw Missing(name);
     InvalidOperationException Missing(string name) => new($"{Name}: the human template has no child \"{name}\"");

@@ -7,9 +7,12 @@ namespace Brumwick;
 /// <summary>
 /// Where each part of a standing human sits, built facing +x with the head's centre at the origin: the part's
 /// centre, its size, the hinge point to its parent part and the hinge's swing range in degrees (this part relative
-/// to its parent; counter-clockwise, so positive swings a leg forward). A healthy human is stiff: its hips and knees
-/// swing little at full health and open up as it is hurt. The sole reaches further back than forward (a heel): the
-/// walking stride pushes the body towards the heel's opposite side only with it. Each part's object sits on its hinge, with
+/// to its parent; counter-clockwise, so positive swings a leg forward). A healthy human is stiff: its spine, hips and
+/// knees swing little at full health and open up as it is hurt. Standing, the body hangs from the head's pull with
+/// the feet pulled down, which only holds it straight when it cannot fold: the spine bends a few degrees, the knee
+/// only bends back, and the ankle keeps the shin near the flat sole, so a foot pressed flat by its pull stands the
+/// leg up. The sole is flat (a box: a round sole rolls onto its toe and lets the legs trail) and reaches further
+/// back than forward (a heel): the walking stride pushes the body towards the heel's opposite side only with it. Each part's object sits on its hinge, with
 /// its picture and collider hung from there, so the distance between joined parts' objects stays the same however
 /// they swing. A human stands about 1.9 units tall.
 /// </summary>
@@ -18,12 +21,12 @@ public readonly record struct HumanLayout(Vector2 Center, Vector2 Size, BodyType
     public static HumanLayout Of(BodyType part) => part switch
     {
         BodyType.Head => new(Vector2.Zero, new(0.3f, 0.3f), BodyType.Head, Vector2.Zero, 0, 0, true),
-        BodyType.UpperBody => new(new(0, -0.35f), new(0.3f, 0.34f), BodyType.Head, new(0, -0.18f), -15, 15, false),
-        BodyType.MiddleBody => new(new(0, -0.62f), new(0.28f, 0.2f), BodyType.UpperBody, new(0, -0.52f), -15, 15, false),
-        BodyType.LowerBody => new(new(0, -0.82f), new(0.28f, 0.2f), BodyType.MiddleBody, new(0, -0.72f), -15, 15, false),
+        BodyType.UpperBody => new(new(0, -0.35f), new(0.3f, 0.34f), BodyType.Head, new(0, -0.18f), -5, 5, false),
+        BodyType.MiddleBody => new(new(0, -0.62f), new(0.28f, 0.2f), BodyType.UpperBody, new(0, -0.52f), -5, 5, false),
+        BodyType.LowerBody => new(new(0, -0.82f), new(0.28f, 0.2f), BodyType.MiddleBody, new(0, -0.72f), -5, 5, false),
         BodyType.UpperLeg => new(new(0, -1.09f), new(0.13f, 0.42f), BodyType.LowerBody, new(0, -0.92f), -15, 15, true),
-        BodyType.LowerLeg => new(new(0, -1.47f), new(0.12f, 0.42f), BodyType.UpperLeg, new(0, -1.3f), -10, 10, true),
-        BodyType.Foot => new(new(-0.05f, -1.73f), new(0.24f, 0.09f), BodyType.LowerLeg, new(0, -1.69f), -25, 25, true),
+        BodyType.LowerLeg => new(new(0, -1.47f), new(0.12f, 0.42f), BodyType.UpperLeg, new(0, -1.3f), -12, 0, true),
+        BodyType.Foot => new(new(-0.05f, -1.73f), new(0.24f, 0.09f), BodyType.LowerLeg, new(0, -1.69f), -12, 12, false),
         BodyType.Arm => new(new(0, -0.33f), new(0.11f, 0.34f), BodyType.UpperBody, new(0, -0.2f), -60, 170, true),
         BodyType.Hand => new(new(0, -0.63f), new(0.1f, 0.34f), BodyType.Arm, new(0, -0.5f), 0, 150, true),
         _ => throw new ArgumentOutOfRangeException(nameof(part), part, "not a part of a human"),

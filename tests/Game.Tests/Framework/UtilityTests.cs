@@ -196,6 +196,8 @@ public class HelperTests
         Assert.Equal(LayerMask.NameToLayer("WeaponTeamRed"), LayerConfig.layerTeamWeapon[(int)TeamType.Red]);
         Assert.True(ProjectLayers.Names.Count <= 32);
         Assert.False(ProjectLayers.Collide("Human3", "Human3"));
+        Assert.False(ProjectLayers.Collide("Human", "Human")); // the first human layer given out
+        Assert.True(ProjectLayers.Collide("Human", "Human1"));
         Assert.True(ProjectLayers.Collide("Human3", "Human4"));
         Assert.False(ProjectLayers.Collide("WeaponTeamRed", "TeamRed"));
         Assert.True(ProjectLayers.Collide("WeaponTeamRed", "TeamGreen"));

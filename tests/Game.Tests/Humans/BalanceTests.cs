@@ -35,7 +35,7 @@ public class BalanceTests
         using var f = new HumanFixture();
         var h = f.Place();
         f.Seconds(1);
-        f.Part(h, BodyType.UpperBody).mBody.AddForce(new Vector2(60, 0), ForceMode.Impulse); // a shove from behind
+        f.Part(h, BodyType.UpperBody).mBody.AddForce(new Vector2(120, 0), ForceMode.Impulse); // a hard shove from behind
         float lowest = float.MaxValue;
         for (int i = 0; i < 20; i++) { f.Seconds(0.1); lowest = MathF.Min(lowest, HumanFixture.HeadAboveFeet(h)); }
         Assert.True(lowest < 1.0f, $"the push only bent it to {lowest:0.00}");

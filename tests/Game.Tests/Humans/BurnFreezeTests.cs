@@ -92,10 +92,10 @@ public class BurnFreezeTests
         part.StartBurn(null);
         // stage 0 ends after 81 changed pixels (more than 80 %), one every 0.1..0.2 s
         Assert.True(f.Host.StepUntil(() => part.currentStageBurn == 1, 90 * 20));
-        var px = part.textureSprite.Pixels.ToArray();
+        var px = part.GetTexturePixels();
         int darkRed = px.Count(p => p.R < 180 && p.G < 110 && p.A == 255);
         Assert.InRange(darkRed, 81, 82);
-        Assert.True(f.Host.StepUntil(() => BaseBodyPartController.IsEmpty(part.textureSprite), 90 * 80), "the last stage leaves nothing");
+        Assert.True(f.Host.StepUntil(() => part.IsTextureEmpty(), 90 * 80), "the last stage leaves nothing");
         Assert.Equal(3, part.currentStageBurn);
         f.Seconds(0.7);
         Assert.False(part.goFireEffect.ActiveSelf);
@@ -117,11 +117,11 @@ public class BurnFreezeTests
         part.StartBurn(null);
         Assert.True(f.Host.StepUntil(() => part.currentStageBurn == 2, 90 * 20));
         part.StopBurn();
-        var before = part.textureSprite.Pixels.ToArray();
+        var before = part.GetTexturePixels();
         part.StartBurn(null);
-        Assert.True(f.Host.StepUntil(() => !part.textureSprite.Pixels.ToArray().SequenceEqual(before), 90 * 2));
+        Assert.True(f.Host.StepUntil(() => !part.GetTexturePixels().SequenceEqual(before), 90 * 2));
         // a stage-2 step takes a pixel all the way to black
-        Assert.Contains(part.textureSprite.Pixels.ToArray(), p => p == new Color32(0, 0, 0, 255));
+        Assert.Contains(part.GetTexturePixels(), p => p == new Color32(0, 0, 0, 255));
     }
 
     [Fact]

@@ -26,7 +26,7 @@ public class BurnRoutineTests
         var part = MeatFixture.MakeLoosePart<RoutinePart>(f.Engine, 5, 5, new Vector2(0, 5), color: Color.White, collider: true);
         part.Char(WoodColors, WoodWeights, killAtStart: true);
         Assert.True(f.Host.StepUntil(() => part.burntAway, 90 * 30));
-        Assert.All(part.textureSprite.Pixels.ToArray(), p => Assert.Equal(new Color32(0, 0, 0, 255), p));
+        Assert.All(part.GetTexturePixels(), p => Assert.Equal(new Color32(0, 0, 0, 255), p));
         Assert.Equal(100, part.currentHealth);
         Assert.True(part.GetComponent<Collider>().Enabled);
         Assert.Equal(1, part.currentStageBurn);
@@ -40,11 +40,11 @@ public class BurnRoutineTests
         int killed = 0;
         part.Char(BodyPartTomato.colorBurnFrequency, BodyPartTomato.alphaColorBurnLerp, killAtStart: false, () => killed++);
         Assert.True(f.Host.StepUntil(() => part.currentStageBurn == 1, 90 * 30));
-        Assert.Equal(81, part.textureSprite.Pixels.ToArray().Count(p => p != new Color32(255, 255, 255, 255)));
+        Assert.Equal(81, part.GetTexturePixels().Count(p => p != new Color32(255, 255, 255, 255)));
         Assert.Equal(0, killed);
         Assert.True(f.Host.StepUntil(() => part.burntAway, 90 * 90));
         Assert.Equal(1, killed);
-        Assert.True(BaseBodyPartController.IsEmpty(part.textureSprite));
+        Assert.True(part.IsTextureEmpty());
     }
 
     [Fact]
@@ -54,7 +54,7 @@ public class BurnRoutineTests
         var part = MeatFixture.MakeLoosePart<RoutinePart>(f.Engine, 3, 3, Vector2.Zero);
         part.Melt();
         f.Seconds(0.7); // two or three pixels gone
-        int gone = 9 - part.textureSprite.Pixels.ToArray().Count(p => p.A > 0);
+        int gone = 9 - part.GetTexturePixels().Count(p => p.A > 0);
         Assert.InRange(gone, 2, 3);
         Assert.Equal(100 - 2 * gone, part.currentHealth);
         Assert.True(f.Host.StepUntil(() => !part.SceneObject.ActiveSelf, 90 * 5));

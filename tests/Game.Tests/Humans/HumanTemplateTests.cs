@@ -46,8 +46,9 @@ public class HumanTemplateTests
         Assert.Equal(f.Game.Mgr.gameDataMgr.GetTotalHealth(character), h.maxHealth);
         // each part owns its pixels: painting one leaves the shared picture alone
         var p = PartOf(h, BodyType.UpperBody);
-        p.textureSprite.SetPixel(p.texWidth / 2, p.texHeight / 2, default);
+        p.SetTexturePixel(p.texWidth / 2, p.texHeight / 2, default);
         Assert.NotEqual(p.textureSprite, p.spriteOrigin.Texture);
+        Assert.NotEqual(default, p.spriteOrigin.Texture.GetPixel(p.spriteOrigin.Rect.X + p.texWidth / 2, p.spriteOrigin.Rect.Y + p.texHeight / 2));
 
         static BaseBodyPartController PartOf(HumanController h, BodyType t) => h.GetPart(new(t, true)).SceneObject.GetComponent<BaseBodyPartController>();
     }

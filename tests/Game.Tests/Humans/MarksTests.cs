@@ -93,8 +93,8 @@ public class MarksTests
         Assert.Equal(BaseBodyPartController.MaxBleedingMarks, part.cntPosBleeding);
         Assert.Equal(new Vector2(0.21f, 0.15f), part.posTriggerBleedings[4], new Vector2Tolerance(1e-4f));
         // the sixth wound is painted all the same
-        Assert.Equal(default, part.textureSprite.GetPixel(25, 15));
-        Assert.Equal(default, part.textureSprite.GetPixel(5, 15));
+        Assert.Equal(default, part.GetTexturePixel(25, 15));
+        Assert.Equal(default, part.GetTexturePixel(5, 15));
         // three blood marks at most
         Assert.Equal(BodyPartTomato.MaxBloodMarks, part.poolBloods.Count);
     }

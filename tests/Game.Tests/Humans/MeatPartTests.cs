@@ -81,10 +81,10 @@ public class MeatPartTests
         using var f = new MeatFixture();
         var h = f.Place();
         var chest = f.Part(h, BodyType.UpperBody);
-        var before = chest.textureSprite.Pixels.ToArray();
+        var before = chest.GetTexturePixels();
         chest.InjectDead(chest.Transform.TransformPoint(new Vector2(0, -0.17f)));
         Assert.True(h.isDied);
-        var after = chest.textureSprite.Pixels.ToArray();
+        var after = chest.GetTexturePixels();
         int darkened = before.Zip(after).Count(p => p.Second.R + p.Second.G + p.Second.B < p.First.R + p.First.G + p.First.B);
         Assert.InRange(darkened, 80, 13 * 13); // the disc of radius 6 around the point, inside the chest
     }
@@ -122,7 +122,7 @@ public class MeatPartTests
     {
         using var f = new MeatFixture();
         var part = f.LoosePart(12, 12, Vector2.Zero);
-        var untouched = part.textureSprite.Pixels.ToArray();
+        var untouched = part.GetTexturePixels();
         part.ApplyEffectToTexture(new Vector2(0.06f, 0.06f), Color.Black, 4, 1f);
         part.InjectAcid(new Vector2(0.01f, 0.01f));
         part.StartBurn(null);
@@ -132,7 +132,7 @@ public class MeatPartTests
         Assert.False(part.isBurning);
         Assert.False(part.isFreeze);
         Assert.Empty(part.corouErodes);
-        Assert.True(f.Host.StepUntil(() => part.textureSprite.Pixels.ToArray().SequenceEqual(untouched), 90 * 20), "every pixel painted back");
+        Assert.True(f.Host.StepUntil(() => part.GetTexturePixels().SequenceEqual(untouched), 90 * 20), "every pixel painted back");
         Assert.Equal(part.maxHealth, part.currentHealth);
     }
 
@@ -155,9 +155,9 @@ public class MeatPartTests
     {
         using var f = new MeatFixture();
         var h = f.Place();
-        var before = h.bodyParts.Select(p => p.textureSprite.Pixels.ToArray()).ToList();
+        var before = h.bodyParts.Select(p => p.GetTexturePixels()).ToList();
         h.bodyParts[0].InjectZombie(h.Transform.Position);
-        int marked = h.bodyParts.Where((p, i) => !p.textureSprite.Pixels.ToArray().SequenceEqual(before[i])).Count();
+        int marked = h.bodyParts.Where((p, i) => !p.GetTexturePixels().SequenceEqual(before[i])).Count();
         Assert.True(marked >= 4, $"only {marked} of 14 parts marked");
     }
 

@@ -7,7 +7,7 @@ namespace Brumwick.Tests.Humans;
 /// <summary>Acid eating a part and a revive painting it back, within a part and across a joint.</summary>
 public class MeatSpreadTests
 {
-    static int Present(BaseBodyPartController p) => MeatFixture.CountPixels(p.textureSprite, c => c.A > 0);
+    static int Present(BaseBodyPartController p) => p.GetTexturePixels().Count(c => c.A > 0);
 
     [Fact]
     public void Acid_clears_the_part_in_rings_costing_health_and_ends_with_its_callback()
@@ -20,8 +20,8 @@ public class MeatSpreadTests
         f.Frames(1);
         // the first ring (the start pixel's eight neighbours) goes before anything further out
         f.Seconds(0.2);
-        Assert.Equal(0, part.textureSprite.GetPixel(1, 1).A);
-        Assert.True(part.textureSprite.GetPixel(0, 0).A > 0, "the outer ring is not reached yet");
+        Assert.Equal(0, part.GetTexturePixel(1, 1).A);
+        Assert.True(part.GetTexturePixel(0, 0).A > 0, "the outer ring is not reached yet");
         Assert.True(f.Host.StepUntil(() => done, 90 * 20), "the erosion ends");
         Assert.Equal(0, Present(part));
         // every pixel visits its in-grid neighbours once: 4 corners × 3 + 12 edges × 5 + 9 inside × 8 = 144 visits,

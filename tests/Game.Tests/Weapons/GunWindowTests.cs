@@ -35,7 +35,9 @@ public class GunWindowTests
             human.Transform.Position = new Vector2(1.5f, human.Transform.Position.Y);
             host.RunFrames(60);
             var chest = TransformUtils.FindDeep(human.Transform, "UpperBody");
-            var gun = SessionServices.Instantiate(ObjectId.Pistol, new Vector2(-1.8f, chest.Position.Y), 0).GetComponent<PistolGunController>();
+            // aimed at the middle of the chest (the chest's object sits on the neck, at the top of its box)
+            float chestY = chest.SceneObject.GetComponent<Collider>().Bounds.Center.Y;
+            var gun = SessionServices.Instantiate(ObjectId.Pistol, new Vector2(-1.8f, chestY), 0).GetComponent<PistolGunController>();
             gun.mBody.BodyType = RigidbodyType.Kinematic;
             gun.lastTimeAttack = -100;
             host.RunFrames(2);

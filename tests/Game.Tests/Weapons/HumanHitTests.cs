@@ -9,11 +9,18 @@ public class HumanHitTests
 {
     static HumanController PlaceHuman(WeaponFixture f)
     {
+        // The random point lies within half the view's height of its centre: keep it above standing height and
+        // below a fall that kills a meat human on landing, and let the human land and stand.
+        f.Sandbox.Cam.Transform.Position = new Vector2(0, 3.5f);
+        f.Sandbox.Cam.OrthographicSize = 2;
         f.Sandbox.Mgr.SpawnItemRandomPos(ObjectId.TomatoMan);
         var human = Assert.Single(f.Sandbox.Mgr.livingObjects).GetComponent<HumanController>();
-        f.Seconds(1.5);
+        f.Seconds(2.5);
         return human;
     }
+
+    /// <summary>The middle of the chest (the chest's object sits on the neck, at the top of its box).</summary>
+    static Vector2 ChestMiddle(Transform chest) => chest.SceneObject.GetComponent<Collider>()?.Bounds.Center ?? chest.Position;
 
     [Fact]
     public void A_pistol_bullet_hurts_and_wounds_the_body_part_it_hits_and_enough_of_them_kill_the_human()
@@ -24,7 +31,7 @@ public class HumanHitTests
         float Health() => parts.Sum(p => p.currentHealth);
         int Wounds() => parts.Sum(p => p.cntPosBleeding);
         var chest = TransformUtils.FindDeep(human.Transform, "UpperBody") ?? human.Transform;
-        var gun = f.Gun<PistolGunController>(ObjectId.Pistol, chest.Position - new Vector2(2.5f, 0));
+        var gun = f.Gun<PistolGunController>(ObjectId.Pistol, ChestMiddle(chest) - new Vector2(2.5f, 0));
         float before = Health();
         gun.Active();
         f.Seconds(0.3);
@@ -32,7 +39,7 @@ public class HumanHitTests
         Assert.Equal(1, Wounds());
         for (int i = 0; i < 60 && !human.isDied; i++)
         {
-            gun.Transform.Position = chest.Position - new Vector2(2.5f, 0);
+            gun.Transform.Position = ChestMiddle(chest) - new Vector2(2.5f, 0);
             gun.lastTimeAttack = -100;
             gun.Active();
             f.Seconds(0.2);
@@ -48,7 +55,7 @@ public class HumanHitTests
         var parts = human.GetComponentsInChildren<BaseBodyPartController>();
         float before = parts.Sum(p => p.currentHealth);
         var chest = TransformUtils.FindDeep(human.Transform, "UpperBody") ?? human.Transform;
-        var gun = f.Gun<SonicGunController>(ObjectId.SonicGun, chest.Position - new Vector2(1.5f, 0));
+        var gun = f.Gun<SonicGunController>(ObjectId.SonicGun, ChestMiddle(chest) - new Vector2(1.5f, 0));
         float startX = chest.Position.X;
         gun.Active();
         f.Seconds(1);
