@@ -35,8 +35,13 @@ public sealed class WindowHost : IDisposable
         get
         {
             if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
-            return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-                || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+            if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return true;
+            var display = Environment.GetEnvironmentVariable("DISPLAY");
+            if (string.IsNullOrEmpty(display)) return false;
+            // A local display ":N" needs its server's socket; a stale DISPLAY would otherwise crash the window's start.
+            if (!display.StartsWith(':')) return true;
+            var number = display[1..].Split('.')[0];
+            return File.Exists("/tmp/.X11-unix/X" + number) || Directory.Exists("/tmp/.X11-unix/X" + number);
         }
     }
 

@@ -8,15 +8,7 @@ public sealed class DisplayFactAttribute : FactAttribute
 {
     public DisplayFactAttribute()
     {
-        if (!WindowHost.DisplayAvailable) { Skip = "no display (run under xvfb-run)"; return; }
-        var display = Environment.GetEnvironmentVariable("DISPLAY");
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
-            && display != null && display.StartsWith(':'))
-        {
-            var number = display[1..].Split('.')[0];
-            if (!File.Exists($"/tmp/.X11-unix/X{number}") && !Directory.Exists("/tmp/.X11-unix/X" + number))
-                Skip = $"DISPLAY={display} but no X server socket";
-        }
+        if (!WindowHost.DisplayAvailable) Skip = "no display (run under xvfb-run)";
     }
 }
 

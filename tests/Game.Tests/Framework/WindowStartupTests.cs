@@ -5,10 +5,9 @@ namespace Brumwick.Tests.Framework;
 
 public class WindowStartupTests
 {
-    [Fact]
+    [DisplayFact]
     public void The_game_reaches_home_in_the_real_window()
     {
-        if (!WindowHost.DisplayAvailable) return; // no display: nothing to test here
         string dir = Path.Combine(Path.GetTempPath(), "brumwick-window-" + Guid.NewGuid().ToString("N"));
         DataFolder.Root = dir;
         WindowHost host;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Brumwick;
 using Brumwick.Engine;
-using Game.Tests.Sandbox;
 using Raylib_cs;
 using TovanFramework;
 
@@ -10,7 +9,7 @@ namespace Brumwick.Tests.Humans;
 /// <summary>Flesh drawn in the real window: a wound shows blood, a charred part darkens, a frozen one is icy.</summary>
 public class MeatWindowTests
 {
-    [SandboxDisplayFact]
+    [DisplayFact]
     public void Wounds_char_and_ice_are_drawn_on_the_parts()
     {
         string dir = Path.Combine(Path.GetTempPath(), "brumwick-window-" + Guid.NewGuid().ToString("N"));
@@ -21,10 +20,7 @@ public class MeatWindowTests
         var screen = new Vector2[4];
         using (var host = new WindowHost(W, H))
         {
-            var services = new GameServices { Prefs = new MemoryPrefsStore(), AdsSdk = new MediationSdk { LoadOutcome = (_, _) => "NoFill" }, RemoteConfig = new RemoteConfigService() };
-            var game = FirstScene.Build(host.Engine, services);
-            for (int i = 0; i < 600 && game.FrameLoadingFinished < 0; i++) host.RunFrames(1);
-            host.RunFrames(1);
+            var game = WindowGame.StartLoaded(host);
             var cam = host.Engine.MainCamera;
             cam.Transform.Position = new Vector2(0.6f, 0.2f);
             cam.OrthographicSize = 0.6f;

@@ -4,28 +4,13 @@ using Brumwick.Engine;
 using Raylib_cs;
 using TovanFramework;
 
-namespace Game.Tests.Sandbox;
+using Brumwick.Tests;
 
-/// <summary>A test that needs a real display: skipped when there is none (no DISPLAY, or no X server behind it).</summary>
-public sealed class SandboxDisplayFactAttribute : FactAttribute
-{
-    public SandboxDisplayFactAttribute()
-    {
-        if (!WindowHost.DisplayAvailable) { Skip = "no display (run under xvfb-run)"; return; }
-        var display = Environment.GetEnvironmentVariable("DISPLAY");
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
-            && display != null && display.StartsWith(':'))
-        {
-            var number = display[1..].Split('.')[0];
-            if (!File.Exists($"/tmp/.X11-unix/X{number}") && !Directory.Exists("/tmp/.X11-unix/X" + number))
-                Skip = $"DISPLAY={display} but no X server socket";
-        }
-    }
-}
+namespace Game.Tests.Sandbox;
 
 public class SandboxWindowTests
 {
-    [SandboxDisplayFact]
+    [DisplayFact]
     public void A_placed_box_thrown_on_the_grass_field_is_drawn_where_it_flew()
     {
         string dir = Path.Combine(Path.GetTempPath(), "brumwick-window-" + Guid.NewGuid().ToString("N"));
@@ -36,10 +21,7 @@ public class SandboxWindowTests
         const int W = 800, H = 600;
         using (var host = new WindowHost(W, H))
         {
-            var services = new GameServices { Prefs = new MemoryPrefsStore(), AdsSdk = new MediationSdk { LoadOutcome = (_, _) => "NoFill" }, RemoteConfig = new RemoteConfigService() };
-            var game = FirstScene.Build(host.Engine, services);
-            for (int i = 0; i < 600 && game.FrameLoadingFinished < 0; i++) host.RunFrames(1);
-            host.RunFrames(1);
+            var game = WindowGame.StartLoaded(host);
             var mgr = game.gameplayMgr;
             game.generalVariables.mapSelected = 0;
             game.sceneMgr.EnterGameplay();

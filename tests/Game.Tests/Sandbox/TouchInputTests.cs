@@ -90,17 +90,24 @@ public class TouchInputTests
         Assert.True(box.GetComponent<BaseObjectController>().goHighlight.ActiveSelf);
     }
 
+    /// <summary>Presses an item button at the menu's edge and pulls the finger by delta for 12 frames (past the 0.1 s wait).</summary>
+    static Vector2 PullItemOutOfMenu(SandboxFixture f, ObjectId item, Vector2 delta)
+    {
+        var start = new Vector2(100, 360);
+        f.Mgr.OnPointerDownItem(item);
+        f.Host.PointerDown(start);
+        f.Host.Step();
+        f.Host.PointerMove(start + delta);
+        f.Host.Step(12);
+        return start;
+    }
+
     [Fact]
     public void Dragging_an_item_out_of_the_menu_creates_it_under_the_finger_and_releasing_places_it()
     {
         using var f = new SandboxFixture();
         SessionServices.PointerOverUIOverride = p => p.X < 200;
-        var start = new Vector2(100, 360);
-        f.Mgr.OnPointerDownItem(ObjectId.Wood);
-        f.Host.PointerDown(start);
-        f.Host.Step();
-        f.Host.PointerMove(start + new Vector2(150, 0));
-        f.Host.Step(12);
+        var start = PullItemOutOfMenu(f, ObjectId.Wood, new Vector2(150, 0));
         var dragged = f.Mgr.touchState.objectDrag;
         Assert.NotNull(dragged);
         Assert.Equal(LayerMask.NameToLayer(LayerConfig.Layer_Drag), dragged.Layer);
@@ -128,12 +135,7 @@ public class TouchInputTests
     {
         using var f = new SandboxFixture();
         SessionServices.PointerOverUIOverride = p => p.X < 200 || p.X > 1000;
-        var start = new Vector2(100, 360);
-        f.Mgr.OnPointerDownItem(ObjectId.Wood);
-        f.Host.PointerDown(start);
-        f.Host.Step();
-        f.Host.PointerMove(start + new Vector2(dx, dy));
-        f.Host.Step(12);
+        var start = PullItemOutOfMenu(f, ObjectId.Wood, new Vector2(dx, dy));
         Assert.Null(f.Mgr.touchState.objectDrag);
         Assert.Equal(PointerDownResult.None, f.Mgr.resultPointerDown);
         f.Host.PointerUp(start + new Vector2(dx, dy));
@@ -146,12 +148,7 @@ public class TouchInputTests
     {
         using var f = new SandboxFixture();
         SessionServices.PointerOverUIOverride = p => p.X < 200;
-        var start = new Vector2(100, 360);
-        f.Mgr.OnPointerDownItem(ObjectId.Wood);
-        f.Host.PointerDown(start);
-        f.Host.Step();
-        f.Host.PointerMove(start + new Vector2(150, 0));
-        f.Host.Step(12);
+        PullItemOutOfMenu(f, ObjectId.Wood, new Vector2(150, 0));
         var dragged = f.Mgr.touchState.objectDrag;
         var ground = f.Screen(new Vector2(2, -3));
         f.Host.PointerMove(ground);

@@ -6,23 +6,6 @@ using TovanFramework;
 
 namespace Brumwick.Tests.Screens;
 
-/// <summary>A test that needs a real display: skipped when none is there (no DISPLAY, or no X server behind it).</summary>
-public sealed class ScreensDisplayFactAttribute : FactAttribute
-{
-    public ScreensDisplayFactAttribute()
-    {
-        if (!WindowHost.DisplayAvailable) { Skip = "no display (run under xvfb-run)"; return; }
-        var display = Environment.GetEnvironmentVariable("DISPLAY");
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
-            && display != null && display.StartsWith(':'))
-        {
-            var number = display[1..].Split('.')[0];
-            if (!File.Exists($"/tmp/.X11-unix/X{number}") && !Directory.Exists("/tmp/.X11-unix/X" + number))
-                Skip = $"DISPLAY={display} but no X server socket";
-        }
-    }
-}
-
 public class ScreensWindowTests
 {
     /// <summary>Where the walk's screenshots go (kept for a look after the run).</summary>
@@ -48,18 +31,17 @@ public class ScreensWindowTests
         host.RunFrames(2);
     }
 
-    [ScreensDisplayFact]
+    [DisplayFact]
     public void WalkFromHomeToAnActiveObjectInTheWindow()
     {
         using var data = new EngineFixture(); // a temporary data folder
         data.Host.Dispose();
         using var host = new WindowHost(1280, 720, "screens walk");
         ScreensContent.RegisterAll(host.Engine);
-        var services = new GameServices { Prefs = new MemoryPrefsStore(), AdsSdk = new MediationSdk(), RemoteConfig = new RemoteConfigService() };
-        var mgr = FirstScene.Build(host.Engine, services);
+        var mgr = FirstScene.Build(host.Engine, WindowGame.Services(adsFill: true));
         mgr.remoteConfigMgr.Service.SetDefaults(new Dictionary<string, object> { ["InterDelay"] = 1e9 });
         PrefsData.SetTutorialHintShown(TutorialHint.DropItem);
-        for (int i = 0; i < 2000 && mgr.FrameLoadingFinished < 0; i++) host.RunFrames(1);
+        WindowGame.RunUntilLoaded(host, mgr, 2000);
         host.RunFrames(5);
         CloseAdCards(host);
         Shot(host, "1-home");
@@ -150,18 +132,17 @@ public class ScreensWindowTests
         Shot(host, "9-pause-popup", 20);
     }
 
-    [ScreensDisplayFact]
+    [DisplayFact]
     public void CircleMenuAroundAnObjectInTheWindow()
     {
         using var data = new EngineFixture();
         data.Host.Dispose();
         using var host = new WindowHost(1280, 720, "circle menu");
         ScreensContent.RegisterAll(host.Engine);
-        var services = new GameServices { Prefs = new MemoryPrefsStore(), AdsSdk = new MediationSdk(), RemoteConfig = new RemoteConfigService() };
-        var mgr = FirstScene.Build(host.Engine, services);
+        var mgr = FirstScene.Build(host.Engine, WindowGame.Services(adsFill: true));
         mgr.remoteConfigMgr.Service.SetDefaults(new Dictionary<string, object> { ["InterDelay"] = 1e9, ["ShowNewMenuAction"] = 1 });
         PrefsData.SetTutorialHintShown(TutorialHint.DropItem);
-        for (int i = 0; i < 2000 && mgr.FrameLoadingFinished < 0; i++) host.RunFrames(1);
+        WindowGame.RunUntilLoaded(host, mgr, 2000);
         host.RunFrames(5);
         CloseAdCards(host);
         mgr.sceneMgr.EnterGameplay();

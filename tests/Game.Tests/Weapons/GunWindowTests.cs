@@ -1,7 +1,6 @@
 using System.Numerics;
 using Brumwick;
 using Brumwick.Engine;
-using Game.Tests.Sandbox;
 using Raylib_cs;
 using TovanFramework;
 
@@ -9,7 +8,7 @@ namespace Brumwick.Tests.Weapons;
 
 public class GunWindowTests
 {
-    [SandboxDisplayFact]
+    [DisplayFact]
     public void A_pistol_fired_in_the_window_draws_its_dark_body_a_bright_tracer_and_a_blood_spark_on_the_human_it_hits()
     {
         string dir = Path.Combine(Path.GetTempPath(), "brumwick-guns-window-" + Guid.NewGuid().ToString("N"));
@@ -20,10 +19,7 @@ public class GunWindowTests
         Vector2 gunScreen, bulletScreen, sparkScreen;
         using (var host = new WindowHost(W, H))
         {
-            var services = new GameServices { Prefs = new MemoryPrefsStore(), AdsSdk = new MediationSdk { LoadOutcome = (_, _) => "NoFill" }, RemoteConfig = new RemoteConfigService() };
-            var game = FirstScene.Build(host.Engine, services);
-            for (int i = 0; i < 600 && game.FrameLoadingFinished < 0; i++) host.RunFrames(1);
-            host.RunFrames(1);
+            var game = WindowGame.StartLoaded(host);
             var mgr = game.gameplayMgr;
             game.generalVariables.mapSelected = 0;
             game.sceneMgr.EnterGameplay();
