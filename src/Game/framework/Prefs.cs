@@ -16,6 +16,8 @@ public interface IPrefsStore
     void SetString(string key, string value);
     void DeleteKey(string key);
     void Save();
+    /// <summary>Why nothing can be saved in this run (a data folder that cannot be written), or null.</summary>
+    string SaveProblem => null;
 }
 
 /// <summary>The engine's stored preferences (the data folder's prefs.json, saved atomically).</summary>
@@ -32,6 +34,7 @@ public sealed class EnginePrefsStore : IPrefsStore
     public void SetString(string key, string value) => prefs.SetString(key, value);
     public void DeleteKey(string key) => prefs.DeleteKey(key);
     public void Save() => prefs.Save();
+    public string SaveProblem => prefs.SaveProblem;
 }
 
 /// <summary>An in-memory store (tests and runs without a data folder).</summary>
