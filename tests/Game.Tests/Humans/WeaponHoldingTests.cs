@@ -42,7 +42,7 @@ public class WeaponHoldingTests
         h.PickWeaponNearest(BaseBodyPartController.ActivePickRadius);
         Assert.Same(other, h.holdingWeapon);
         Assert.Equal(why == Refusal.AlreadyHolding, h.isHoldWeapon);
-        Assert.Empty(gun.SceneObject.GetComponents<Joint>().Where(j => j is not FixedJoint || j != gun.fixedJointPin));
+        Assert.DoesNotContain(gun.SceneObject.GetComponents<Joint>(), j => j != gun.fixedJointPin);
     }
 
     [Fact]
