@@ -275,7 +275,12 @@ public static class GameplayTemplates
             CellSize = new(ItemCell, ItemCell), Spacing = new(ItemSpacing, ItemSpacing), Constraint = GridConstraint.FixedColumnCount,
             ConstraintCount = MenuLayout.ItemsPerRow, ChildAlignment = TextAnchor.UpperCenter,
         });
-        root.SceneObject.AddComponent(new ScrollRect { Content = content, Viewport = view, Horizontal = false, MovementType = ScrollMovement.Clamped });
+        // A wheel notch moves the grid by one row, as desktop lists do.
+        root.SceneObject.AddComponent(new ScrollRect
+        {
+            Content = content, Viewport = view, Horizontal = false, MovementType = ScrollMovement.Clamped,
+            ScrollSensitivity = MenuLayout.ItemGridRowHeight,
+        });
         return root.SceneObject;
     }
 
@@ -293,7 +298,11 @@ public static class GameplayTemplates
         content.AnchorMin = new(0, 1); content.AnchorMax = new(1, 1); content.Pivot = new(0.5f, 1);
         var v = content.SceneObject.AddComponent(new VerticalLayoutGroup { Spacing = 8 });
         v.ChildControlWidth = true; v.ChildControlHeight = false; v.ChildForceExpandWidth = true; v.ChildForceExpandHeight = false;
-        root.SceneObject.AddComponent(new ScrollRect { Content = content, Viewport = view, Horizontal = false, MovementType = ScrollMovement.Clamped });
+        root.SceneObject.AddComponent(new ScrollRect
+        {
+            Content = content, Viewport = view, Horizontal = false, MovementType = ScrollMovement.Clamped,
+            ScrollSensitivity = MenuLayout.ActionRowHeight,
+        });
         return root.SceneObject;
     }
 
