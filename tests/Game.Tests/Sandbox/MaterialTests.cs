@@ -135,14 +135,19 @@ public class MaterialTests
         Assert.Equal(4, f.Mgr.allObjects.Count);
     }
 
+    static float Bottom(SceneObject o)
+    {
+        float bottom = float.MaxValue;
+        foreach (var c in o.GetComponentsInChildren<Collider>()) bottom = MathF.Min(bottom, c.Bounds.YMin);
+        return bottom;
+    }
+
     /// <summary>Places an item, then lifts it so that its lowest collider is <paramref name="clearance"/> above the ground (y 0).</summary>
     static SceneObject DropFrom(SandboxFixture f, ObjectId id, float clearance, float x = 0)
     {
         var o = f.Place(id, new Vector2(x, clearance + 5));
-        float bottom = float.MaxValue;
-        foreach (var c in o.GetComponentsInChildren<Collider>()) bottom = MathF.Min(bottom, c.Bounds.YMin);
         var body = o.GetComponent<Rigidbody>();
-        body.Position += new Vector2(0, clearance - bottom);
+        body.Position += new Vector2(0, clearance - Bottom(o));
         return o;
     }
 
@@ -197,9 +202,7 @@ public class MaterialTests
         if (o.IsDestroyed) { Assert.True(mayBreak, $"{id} broke on landing"); return; }
         var body = o.GetComponent<Rigidbody>();
         Assert.True(float.IsFinite(body.Position.X) && float.IsFinite(body.Position.Y));
-        float bottom = float.MaxValue;
-        foreach (var c in o.GetComponentsInChildren<Collider>()) bottom = MathF.Min(bottom, c.Bounds.YMin);
-        Assert.InRange(bottom, -0.05f, 0.1f); // resting on the ground, not sunk into it
+        Assert.InRange(Bottom(o), -0.05f, 0.1f); // resting on the ground, not sunk into it
         Assert.InRange(body.Velocity.Length(), 0f, 0.1f);
     }
 
@@ -228,6 +231,82 @@ public class MaterialTests
         f.Seconds(0.3);
         Assert.Equal(breaks, tree.IsDestroyed);
         if (breaks) Assert.NotNull(LastSpawned(f, TemplateType.TreeBreakParticle));
+    }
+
+    /// <summary>Runs an effect to its end, checking every frame that no fragment is below the ground line (y 0).</summary>
+    static int RunAboveGround(SandboxFixture f, SceneObject fx, float seconds)
+    {
+        var burst = fx.GetComponent<BurstEffect>();
+        int mostResting = 0;
+        for (int frame = 0; frame < seconds * 90; frame++)
+        {
+            f.Host.Step();
+            if (!fx.ActiveSelf) break;
+            foreach (var piece in fx.Transform.Children)
+            {
+                Assert.True(float.IsFinite(piece.Position.Y));
+                Assert.True(piece.Position.Y >= -0.001f, $"{piece.SceneObject.Name} of {fx.Name} sank to {piece.Position} after {frame} frames");
+            }
+            mostResting = Math.Max(mostResting, burst.RestingCount);
+        }
+        return mostResting;
+    }
+
+    [Fact]
+    public void The_pieces_of_a_broken_tree_come_to_rest_on_the_ground()
+    {
+        using var f = new SandboxFixture();
+        var tree = f.Place(ObjectId.Tree, Vector2.Zero).GetComponent<TreeController>();
+        f.Seconds(0.5);
+        tree.TakeDamage(tree.markForceBreak + 1, Vector2.Zero, DamageSource.Trigger);
+        var fx = LastSpawned(f, TemplateType.TreeBreakParticle);
+        Assert.NotNull(fx);
+        // The bark chips start 0.4 to 2.4 up and the leaves around 3.1: all of them fall within the effect's 1.4 s
+        // (3.1 units take 0.8 s from rest), so some lie on the grass before it fades.
+        Assert.True(RunAboveGround(f, fx, 1.4f) > 0, "no piece came to rest on the ground");
+    }
+
+    [Theory]
+    // A tree broken while lying on the ground (turned a quarter, its crown's centre just over the grass): its
+    // pieces fall straight down in the world, not along its own turned axis.
+    [InlineData(TemplateType.TreeBreakParticle, 0f, 1.1f, 90f)]
+    [InlineData(TemplateType.TreeBreakParticle, 0f, 1.1f, -90f)]
+    [InlineData(TemplateType.GlassBreakEffect, 0f, 1f, 0f)]
+    [InlineData(TemplateType.EffectBreakCathodeLight, 0f, 0.3f, 0f)]
+    [InlineData(TemplateType.LeafBreakEffect, 0f, 0.6f, 0f)]
+    [InlineData(TemplateType.WaterSplash, 0f, 0.2f, 0f)]
+    public void Flying_effect_pieces_stay_at_or_above_the_ground(TemplateType type, float x, float y, float rotation)
+    {
+        using var f = new SandboxFixture();
+        var fx = SessionServices.Spawn(type, new Vector2(x, y), rotation);
+        Assert.NotNull(fx);
+        RunAboveGround(f, fx, 2f);
+    }
+
+    [Theory]
+    // Hit sparks fly 1 to 7 units a second and fall for up to 0.6 s: from 0.1 up they reach the ground.
+    [InlineData(TemplateType.WoodSpark)]
+    [InlineData(TemplateType.BrickSpark)]
+    [InlineData(TemplateType.MetalSpark)]
+    [InlineData(TemplateType.BloodSpark)]
+    [InlineData(TemplateType.PlasticSpark)]
+    public void Hit_sparks_near_the_ground_land_on_it(TemplateType type)
+    {
+        using var f = new SandboxFixture();
+        var fx = SessionServices.Spawn(type, new Vector2(0, 0.1f), 0);
+        Assert.NotNull(fx);
+        int seen = 0;
+        for (int frame = 0; frame < 80 && fx.ActiveSelf; frame++)
+        {
+            f.Host.Step();
+            foreach (var ps in fx.GetComponentsInChildren<ParticleSystem>())
+                foreach (var p in ps.Particles)
+                {
+                    seen++;
+                    Assert.True(p.Position.Y >= -0.001f, $"a particle of {fx.Name} sank to {p.Position} after {frame} frames");
+                }
+        }
+        Assert.True(seen > 0);
     }
 
     [Fact]
