@@ -192,21 +192,21 @@ public static class MeleeArt
     });
 
     /// <summary>One jaw of the trap: a steel half-frame whose spikes point up along its inner edge.</summary>
-    public static Sprite TrapJaw(bool left) => Paint(left ? "trap-left" : "trap-right", new Vector2(-0.02f, -0.04f), new Vector2(0.42f, 0.16f), p =>
+    public static Sprite TrapJaw(bool left) => Paint(left ? "trap-left" : "trap-right", new Vector2(-0.03f, -0.04f), new Vector2(0.32f, 0.14f), p =>
     {
-        p.RoundedBox(new Vector2(0.2f, 0), new Vector2(0.4f, 0.05f), 0.02f, S(GunArt.Gunmetal));
-        for (int i = 0; i < 5; i++)
+        p.RoundedBox(new Vector2(0.15f, 0), new Vector2(0.3f, 0.045f), 0.02f, S(GunArt.Gunmetal));
+        for (int i = 0; i < 4; i++)
         {
-            float x = 0.05f + i * 0.08f;
-            p.Polygon(S(GunArt.Steel), new Vector2(x - 0.03f, 0.02f), new Vector2(x + 0.03f, 0.02f), new Vector2(x, 0.15f));
+            float x = 0.05f + i * 0.07f;
+            p.Polygon(S(GunArt.Steel), new Vector2(x - 0.028f, 0.02f), new Vector2(x + 0.028f, 0.02f), new Vector2(x, 0.13f));
         }
     });
 
-    public static Sprite TrapBase() => Paint("trap-base", new Vector2(-0.46f, -0.08f), new Vector2(0.46f, 0.06f), p =>
+    public static Sprite TrapBase() => Paint("trap-base", new Vector2(-0.46f, -0.08f), new Vector2(0.46f, 0.11f), p =>
     {
         p.RoundedBox(new Vector2(0, -0.03f), new Vector2(0.9f, 0.07f), 0.03f, S(GunArt.Black));
-        p.RoundedBox(new Vector2(0, 0.02f), new Vector2(0.22f, 0.05f), 0.02f, S(Color.FromBytes(200, 60, 50)));
-        p.Circle(new Vector2(-0.4f, -0.01f), 0.035f, S(GunArt.Steel));
-        p.Circle(new Vector2(0.4f, -0.01f), 0.035f, S(GunArt.Steel));
+        p.RoundedBox(new Vector2(0, 0.05f), new Vector2(0.26f, 0.1f), 0.03f, S(Color.FromBytes(200, 60, 50)));
+        p.Circle(new Vector2(-0.3f, 0.0f), 0.035f, S(GunArt.Steel));
+        p.Circle(new Vector2(0.3f, 0.0f), 0.035f, S(GunArt.Steel));
     });
 }

@@ -255,18 +255,18 @@ public static class MeleeTemplates
     {
         var o = Body("Trap", MeleeArt.TrapBase(), new Vector2(0, 0));
         Box(o, new Vector2(0.9f, 0.07f), new Vector2(0, -0.03f));
-        Box(Child(o, MeleeNames.TrapPlate, Vector2.Zero), new Vector2(0.22f, 0.05f), new Vector2(0, 0.02f));
+        // The plate stands above the open jaws, so that a landing presses the plate and not the spikes.
+        Box(Child(o, MeleeNames.TrapPlate, Vector2.Zero), new Vector2(0.26f, 0.1f), new Vector2(0, 0.05f));
         foreach (bool left in new[] { true, false })
         {
-            var jaw = Child(o, left ? MeleeNames.TrapLeft : MeleeNames.TrapRight, new Vector2(left ? -0.42f : 0.42f, 0.01f));
+            var jaw = Child(o, left ? MeleeNames.TrapLeft : MeleeNames.TrapRight, new Vector2(left ? -0.3f : 0.3f, 0.01f));
             if (!left) jaw.Transform.LocalScale = new Vector2(-1, 1);
             var r = jaw.AddComponent<SpriteRenderer>();
             r.Sprite = MeleeArt.TrapJaw(left);
             r.SortingLayerName = "Weapon";
             r.SortingOrder = 1;
             var spikes = Child(jaw, "Spikes", Vector2.Zero);
-            var c = Box(spikes, new Vector2(0.38f, 0.12f), new Vector2(0.2f, 0.07f));
-            c.IsTrigger = false;
+            Box(spikes, new Vector2(0.28f, 0.05f), new Vector2(0.14f, 0.025f));
         }
         var open = new AnimationClip(MeleeNames.TrapOpenState) { Length = 0.15f }
             .SetRotationCurve(MeleeNames.TrapLeft, AnimationCurve.Linear(0, 80, 0.15f, 0))
