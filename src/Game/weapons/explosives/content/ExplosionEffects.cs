@@ -71,22 +71,30 @@ public static class ExplosionEffects
         var o = new SceneObject(name) { Layer = EffectLayer };
         o.AddComponent(new TimedDespawn { lifetime = seconds });
 
-        var flash = Layer(o, "Flash", 2, 8, ParticleTextures.SoftGlow, true);
-        flash.Main.StartLifetime = new MinMaxFloat(0.08f, 0.14f);
+        var flash = Layer(o, "Flash", 1, 8, ParticleTextures.SoftGlow, true);
+        flash.Main.StartLifetime = new MinMaxFloat(0.09f, 0.12f);
         flash.Main.StartSpeed = new MinMaxFloat(0);
-        flash.Main.StartSize = new MinMaxFloat(r * 1.6f, r * 2.0f);
-        flash.Main.StartColor = new MinMaxColor(Color.White, palette.FireHot);
-        flash.SizeOverLifetime.Size = AnimationCurve.Linear(0, 0.7f, 1, 1.2f);
+        flash.Main.StartSize = new MinMaxFloat(r * 1.1f, r * 1.3f);
+        flash.Main.StartColor = new MinMaxColor(Color.White.WithAlpha(0.85f), palette.FireHot.WithAlpha(0.85f));
+        flash.SizeOverLifetime.Size = AnimationCurve.Linear(0, 0.8f, 1, 1.1f);
+
+        var core = Layer(o, "Core", 4, 8, ParticleTextures.SoftGlow, true);
+        core.Main.StartLifetime = new MinMaxFloat(0.15f, 0.3f);
+        core.Main.StartSpeed = new MinMaxFloat(0, r * 0.3f);
+        core.Main.StartSize = new MinMaxFloat(r * 0.35f, r * 0.5f);
+        core.Main.StartColor = new MinMaxColor(palette.FireHot, Color.White);
+        core.Shape.Radius = r * 0.05f;
 
         int fireCount = (int)Math.Clamp(14 + r * 6, 16, 60);
-        var fire = Layer(o, "Fireball", fireCount, 7, ParticleTextures.SoftGlow, true);
-        fire.Main.StartLifetime = new MinMaxFloat(0.25f, 0.55f);
-        fire.Main.StartSpeed = new MinMaxFloat(r * 0.3f, r * 1.3f);
-        fire.Main.StartSize = new MinMaxFloat(r * 0.25f, r * 0.55f);
+        var fire = Layer(o, "Fireball", fireCount, 7, ParticleTextures.SoftGlow, false);
+        fire.Main.StartLifetime = new MinMaxFloat(0.35f, 0.8f);
+        fire.Main.StartSpeed = new MinMaxFloat(r * 0.3f, r * 1.4f);
+        fire.Main.StartSize = new MinMaxFloat(r * 0.22f, r * 0.45f);
         fire.Main.StartColor = new MinMaxColor(palette.FireHot, palette.FireCool);
         fire.Main.GravityModifier = -0.15f;
-        fire.Main.Drag = 2f;
+        fire.Main.Drag = 2.5f;
         fire.Shape.Radius = r * 0.12f;
+        fire.ColorOverLifetime.Color = Gradient.Between(Color.White, palette.FireCool.Darker(0.4f).WithAlpha(0));
         fire.SizeOverLifetime.Size = AnimationCurve.Linear(0, 0.8f, 1, 1.4f);
 
         var smoke = Layer(o, "Smoke", (int)Math.Clamp(10 + r * 3, 12, 40), 4, ParticleTextures.SoftGlow, false);
