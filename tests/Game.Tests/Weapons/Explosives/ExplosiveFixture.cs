@@ -16,8 +16,9 @@ public sealed class ExplosiveFixture : IDisposable
     /// <summary>An explosive placed and registered as the player places one.</summary>
     public T Place<T>(ObjectId id, Vector2 at, float rotation = 0) where T : BaseExplosiveObject
     {
-        var o = W.Sandbox.Place(id, at);
-        if (rotation != 0) { o.Transform.Rotation = rotation; o.GetComponent<Rigidbody>().Rotation = rotation; }
+        var o = SessionServices.Instantiate(id, at, rotation);
+        o.GetComponent<IObjectController>()?.EndDrag();
+        Mgr.AddObjectToList(o, id);
         return o.GetComponent<T>();
     }
 

@@ -80,7 +80,7 @@ public static class ExplosiveTemplates
     {
         var o = Root("Bomb", ExplosiveArt.Bomb());
         Box(o, new Vector2(0.5f, 0.95f), new Vector2(0, 0.22f));
-        Nose(o, new Vector2(0, -0.44f), 0.26f);
+        Nose(o, new Vector2(0, -0.44f), 0.22f);
         Sound(o, Whistle());
         Controller<BombController>(o, ObjectId.Bomb);
         return o;
@@ -174,6 +174,9 @@ public static class ExplosiveTemplates
         // It flies level: little gravity and some air drag, so that its thrust holds it up and its speed levels off.
         body.GravityScale = 0.15f;
         body.LinearDamping = 0.8f;
+        // Fast enough to pass through a thin plate between two steps.
+        body.Continuous = true;
+        body.AngularDamping = 3f;
         Box(o, new Vector2(0.2f, 1.3f), new Vector2(0, -0.1f));
         Box(o, new Vector2(0.5f, 0.2f), new Vector2(0, -0.13f));
         Nose(o, new Vector2(0, 0.66f), 0.1f);
