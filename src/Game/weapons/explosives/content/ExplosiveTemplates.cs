@@ -240,7 +240,7 @@ public static class ExplosiveTemplates
         var o = Root("DroneBomb", ExplosiveArt.Drone());
         var body = o.GetComponent<Rigidbody>();
         // Air drag: the flight steers the velocity and the drag lets it settle at its hover height.
-        body.LinearDamping = 1.5f;
+        body.LinearDamping = 0.3f;
         Box(o, new Vector2(0.72f, 0.16f), new Vector2(0, 0.05f));
         Box(o, new Vector2(0.3f, 0.22f), new Vector2(0, -0.2f));
         foreach (var (name, x) in new[] { (ExplosiveChildNames.WingLeft, -0.34f), (ExplosiveChildNames.WingRight, 0.34f) })
@@ -262,7 +262,7 @@ public static class ExplosiveTemplates
         body.FreezeRotation = true;
         // Drag and a low friction make its walking force settle at a walking pace.
         body.LinearDamping = 1f;
-        Box(o, new Vector2(0.5f, 0.7f), new Vector2(0.04f, 0.06f), 0.3f);
+        Box(o, new Vector2(0.5f, 0.7f), new Vector2(0.04f, 0.06f), 0.1f);
         o.AddComponent<ConstantForce>();
         Sprite(o, "LegBack", ExplosiveArt.RobotLeg(), new Vector2(-0.06f, -0.1f), -1);
         Sprite(o, "LegFront", ExplosiveArt.RobotLeg(), new Vector2(0.14f, -0.1f), 1);
