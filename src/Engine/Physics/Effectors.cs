@@ -31,7 +31,7 @@ public sealed class ConstantForce : Component
         var b = rb.body;
         var f = Force;
         if (RelativeForce != Vector2.Zero) f += PhysMath.Rotate(RelativeForce, b.Rotation);
-        if (f != Vector2.Zero) { var af = f.ToA(); var center = b.WorldCenter; b.ApplyForce(ref af, ref center); }
+        if (f != Vector2.Zero) { var af = f.ToA(); b.ApplyForce(ref af); }
         if (Torque != 0) b.ApplyTorque(Torque);
     }
 }

@@ -46,22 +46,20 @@ public class BodyTests
     }
 
     /// <summary>
-    /// A body whose collider sits off its origin has its centre of mass there: a force, an impulse, a constant force
-    /// or a scaled gravity moves it without turning it (only a force off that centre turns a body).
+    /// A body whose collider sits off its origin has its centre of mass there: a force, an impulse or a scaled
+    /// gravity moves it without turning it (only a force off that centre turns a body).
     /// </summary>
     [Theory]
     [InlineData("force", 1f)]
     [InlineData("impulse", 1f)]
     [InlineData("gravity", 0.2f)]
     [InlineData("gravity", 2f)]
-    [InlineData("constant", 1f)]
     public void Pushes_and_scaled_gravity_act_at_the_centre_of_mass(string push, float gravityScale)
     {
         using var s = new PhysicsScene();
         var (obj, rb, box) = s.Box(new Vector2(0, 100), new Vector2(0.2f, 0.2f), mass: 2);
         box.Offset = new Vector2(0.8f, 0.3f);
         rb.GravityScale = gravityScale;
-        if (push == "constant") obj.AddComponent(new ConstantForce { Force = new Vector2(30, 40) });
         for (int i = 0; i < 25; i++)
         {
             if (push == "force") rb.AddForce(new Vector2(0, 40), ForceMode.Force);

@@ -30,7 +30,7 @@ public class PlacingOrderTests
         { ObjectId.Wood, CategoryItem.Material, Setup.Nothing, true, null },
         { ObjectId.TomatoMan, CategoryItem.Living, Setup.Nothing, true, null },
         // A row whose template is not built yet.
-        { ObjectId.Knife, CategoryItem.Stabbing, Setup.Nothing, false, GameplayMgr.ToastItemNotPlaced },
+        { ObjectId.Jeep, CategoryItem.Vehicle, Setup.Nothing, false, GameplayMgr.ToastItemNotPlaced },
         { ObjectId.TomatoMan, CategoryItem.Living, Setup.EveryHumanLayerTaken, false, GameplayMgr.ToastNoHumanLayer },
     };
 
@@ -62,7 +62,7 @@ public class PlacingOrderTests
         using var f = new SandboxFixture();
         SessionServices.PointerOverUIOverride = p => p.X < 200;
         var start = new Vector2(100, 360);
-        f.Mgr.OnPointerDownItem(ObjectId.Knife);
+        f.Mgr.OnPointerDownItem(ObjectId.Jeep);
         f.Host.PointerDown(start);
         f.Host.Step();
         f.Host.PointerMove(start + new Vector2(150, 0));
@@ -73,6 +73,6 @@ public class PlacingOrderTests
         Assert.Null(f.Mgr.touchState.objectDrag);
         Assert.Empty(f.Mgr.allObjects);
         Assert.True(Toasted(f, GameplayMgr.ToastItemNotPlaced));
-        Assert.Single(f.Game.Logs.Where(l => l.Contains("could not place Knife")));
+        Assert.Single(f.Game.Logs.Where(l => l.Contains("could not place Jeep")));
     }
 }
