@@ -190,6 +190,14 @@ public class BaseExplosiveObject : BaseObjectController, IDamageable
     /// <summary>A delayed call on game time that sets the explosive off, unless it is gone by then.</summary>
     protected Tween ExplodeAfter(float seconds) => Tween.DelayedCall(seconds, explodeAction).SetTarget(this);
 
+    /// <summary>The blast, then its sound; false when the explosive had already gone off.</summary>
+    protected bool BlastWithSound(SoundType sound)
+    {
+        if (!Blast()) return false;
+        PlayExplosionSound(sound);
+        return true;
+    }
+
     /// <summary>Plays an explosion sound on a pooled copy.</summary>
     protected static void PlayExplosionSound(SoundType sound) => SessionServices.PlaySound(sound, false);
 

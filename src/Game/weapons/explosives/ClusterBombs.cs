@@ -9,7 +9,7 @@ namespace Brumwick;
 /// when its nose strikes something) it bursts: three casing pieces fly apart, the burst explodes like any explosive,
 /// and twenty small bombs are released at the burst point.
 /// </summary>
-public class ClusterBombController : BaseExplosiveObject
+public class ClusterBombController : RocketExplosive
 {
     public const float MinClimb = 4f, MaxClimb = 5f, LiftPerMass = 9.5f, RightingFactor = 0.03f;
     public const float NoseImpulseMark = 100f;
@@ -17,10 +17,7 @@ public class ClusterBombController : BaseExplosiveObject
     public const float PieceForce = 500f, PieceRadius = 5f, ScatterRadius = 0.3f;
     static readonly TemplateType[] PieceTemplates = { TemplateType.ClusterBombPart1, TemplateType.ClusterBombPart2, TemplateType.ClusterBombPart3 };
 
-    public Tween tweenDelayExplosion;
-    public SceneObject goTail;
     public Collider headCollider;
-    public AudioSource soundFly;
     public Transform trContainPartBreak;
     public Transform pointExplosion;
     public float targetHeightExplosion;
@@ -30,36 +27,22 @@ public class ClusterBombController : BaseExplosiveObject
     {
         base.Initialize();
         explosionTemplate = WeaponUtils.Template(TemplateType.TomahawkExplosion);
-        goTail = ChildObject(ExplosiveChildNames.Tail);
         headCollider = Child<Collider>(ExplosiveChildNames.Nose);
         trContainPartBreak = ChildObject(ExplosiveChildNames.PiecesContainer)?.Transform;
         pointExplosion = ChildObject(ExplosiveChildNames.BurstPoint)?.Transform;
-        soundFly = SceneObject.GetComponent<AudioSource>();
         flightStep = FlightStep;
     }
 
-    protected override void OnActivated()
-    {
-        base.OnActivated();
-        goTail?.SetActive(false);
-    }
-
-    protected override void OnDeactivated()
-    {
-        base.OnDeactivated();
-        tweenDelayExplosion?.Kill();
-        tweenDelayExplosion = null;
-    }
+    /// <summary>The engine's sound (the template's sound).</summary>
+    public AudioSource soundFly => soundEngine;
 
     public override void Active()
     {
         base.Active();
         if (isActived) return;
         targetHeightExplosion = Transform.Position.Y + RandomRange(MinClimb, MaxClimb);
-        soundFly?.Play();
-        goTail?.SetActive(true);
-        tweenDelayExplosion?.Kill();
-        tweenDelayExplosion = ExplosiveLoops.Endless(this, flightStep);
+        Ignite();
+        StartFuse(ExplosiveLoops.Endless(this, flightStep));
         isActived = true;
     }
 
@@ -76,7 +59,7 @@ public class ClusterBombController : BaseExplosiveObject
     {
         base.OnContactBegin(collision);
         if (collision.OtherCollider != headCollider || !(GameUtils.GetCollisionImpulse(collision).Length() > NoseImpulseMark)) return;
-        tweenDelayExplosion?.Kill();
+        StopFuse();
         Explode();
     }
 
@@ -84,9 +67,8 @@ public class ClusterBombController : BaseExplosiveObject
     public override void Explode()
     {
         if (isExploded || IsDestroyed) return;
-        tweenDelayExplosion?.Kill();
-        tweenDelayExplosion = null;
-        soundFly?.Stop();
+        StopFuse();
+        soundEngine?.Stop();
         PlayExplosionSound(SoundType.TomahawkExplosion);
         var burst = pointExplosion != null ? pointExplosion.Position : Transform.Position;
         var mgr = SessionServices.GameplayMgr;
@@ -162,9 +144,5 @@ public class MiniClusterBomb : BaseExplosiveObject
         if (collision.OtherCollider == headCollider && GameUtils.GetCollisionImpulse(collision).Length() > NoseImpulseMark) Explode();
     }
 
-    public override void Explode()
-    {
-        if (!Blast()) return;
-        PlayExplosionSound(SoundType.GrenadeExplosion);
-    }
+    public override void Explode() => BlastWithSound(SoundType.GrenadeExplosion);
 }

@@ -63,11 +63,7 @@ public class BombController : BaseExplosiveObject
         if (collision.OtherCollider == headCollider && GameUtils.GetCollisionImpulse(collision).Length() > NoseMark) Explode();
     }
 
-    public override void Explode()
-    {
-        if (!Blast()) return;
-        PlayExplosionSound(SoundType.BombExplosion);
-    }
+    public override void Explode() => BlastWithSound(SoundType.BombExplosion);
 }
 
 /// <summary>The nuclear bomb: a bomb with a slightly harder nose and a far bigger blast.</summary>
@@ -79,10 +75,9 @@ public class NuclearBombController : BombController
 }
 
 /// <summary>The hand grenade: Active lights a 1.2 s fuse.</summary>
-public class GrenadeController : BaseExplosiveObject
+public class GrenadeController : FusedExplosive
 {
     public const float FuseSeconds = 1.2f;
-    public Tween tweenDelayExplosion;
 
     protected override void Initialize()
     {
@@ -95,31 +90,18 @@ public class GrenadeController : BaseExplosiveObject
         base.Active();
         if (isActived) return;
         isActived = true;
-        tweenDelayExplosion?.Kill();
-        tweenDelayExplosion = ExplodeAfter(FuseSeconds);
+        StartFuse(ExplodeAfter(FuseSeconds));
     }
 
-    protected override void OnDeactivated()
-    {
-        base.OnDeactivated();
-        tweenDelayExplosion?.Kill();
-        tweenDelayExplosion = null;
-    }
-
-    public override void Explode()
-    {
-        if (!Blast()) return;
-        PlayExplosionSound(SoundType.GrenadeExplosion);
-    }
+    public override void Explode() => BlastWithSound(SoundType.GrenadeExplosion);
 }
 
 /// <summary>The land mine: its button, struck hard enough or pressed by Active, goes down and sets a 0.2 s fuse.</summary>
-public class LandMineController : BaseExplosiveObject
+public class LandMineController : FusedExplosive
 {
     public const float FuseSeconds = 0.2f;
     public const float ButtonImpulseMark = 25f;
     public Transform buttonActive;
-    public Tween tweenDelayExplosion;
     public float defLocalPosYButton;
     public float targetLocalPosYButtonActive = 0.0056f;
     public Collider colliderButton;
@@ -142,21 +124,13 @@ public class LandMineController : BaseExplosiveObject
         if (buttonActive != null) buttonActive.LocalPosition = new Vector2(0, defLocalPosYButton);
     }
 
-    protected override void OnDeactivated()
-    {
-        base.OnDeactivated();
-        tweenDelayExplosion?.Kill();
-        tweenDelayExplosion = null;
-    }
-
     public override void Active()
     {
         base.Active();
         if (isActived) return;
         isActived = true;
         if (buttonActive != null) buttonActive.LocalPosition = new Vector2(0, targetLocalPosYButtonActive);
-        tweenDelayExplosion?.Kill();
-        tweenDelayExplosion = ExplodeAfter(FuseSeconds);
+        StartFuse(ExplodeAfter(FuseSeconds));
     }
 
     protected override void OnContactBegin(Collision collision)
@@ -166,19 +140,14 @@ public class LandMineController : BaseExplosiveObject
             && GameUtils.GetCollisionImpulse(collision).Length() > ButtonImpulseMark) Active();
     }
 
-    public override void Explode()
-    {
-        if (!Blast()) return;
-        PlayExplosionSound(SoundType.LandmineExplosion);
-    }
+    public override void Explode() => BlastWithSound(SoundType.LandmineExplosion);
 }
 
 /// <summary>The fire bottle: Active lights its rag and a 3 s fuse; any hard knock breaks it, lit or not.</summary>
-public class PetrolBombController : BaseExplosiveObject
+public class PetrolBombController : FusedExplosive
 {
     public const float FuseSeconds = 3f;
     public const float BreakImpulseMark = 18f;
-    public Tween tweenDelayExplosion;
     public SceneObject fireParticle;
 
     protected override void Initialize()
@@ -194,21 +163,13 @@ public class PetrolBombController : BaseExplosiveObject
         fireParticle?.SetActive(false);
     }
 
-    protected override void OnDeactivated()
-    {
-        base.OnDeactivated();
-        tweenDelayExplosion?.Kill();
-        tweenDelayExplosion = null;
-    }
-
     public override void Active()
     {
         base.Active();
         if (isActived) return;
         isActived = true;
         fireParticle?.SetActive(true);
-        tweenDelayExplosion?.Kill();
-        tweenDelayExplosion = ExplodeAfter(FuseSeconds);
+        StartFuse(ExplodeAfter(FuseSeconds));
     }
 
     protected override void OnContactBegin(Collision collision)
@@ -278,34 +239,19 @@ public class PetrolGasController : BaseExplosiveObject
 }
 
 /// <summary>The firework: Active hisses, lights its flame and drives it along its own up axis for 1.1 to 1.6 s, then it bursts.</summary>
-public class FireworkController : BaseExplosiveObject
+public class FireworkController : RocketExplosive
 {
     public const float MinFuse = 1.1f, MaxFuse = 1.6f, ThrustPerMass = 10f;
-    public Tween tweenDelayExplosion;
-    public SceneObject goTail;
-    public AudioSource soundActive;
     Action thrustStep;
+
+    /// <summary>The launch hiss (the template's sound).</summary>
+    public AudioSource soundActive => soundEngine;
 
     protected override void Initialize()
     {
         base.Initialize();
         explosionTemplate = WeaponUtils.Template(TemplateType.FireworkExplosion);
-        goTail = ChildObject(ExplosiveChildNames.Tail);
-        soundActive = SceneObject.GetComponent<AudioSource>();
         thrustStep = ThrustStep;
-    }
-
-    protected override void OnActivated()
-    {
-        base.OnActivated();
-        goTail?.SetActive(false);
-    }
-
-    protected override void OnDeactivated()
-    {
-        base.OnDeactivated();
-        tweenDelayExplosion?.Kill();
-        tweenDelayExplosion = null;
     }
 
     public override void Active()
@@ -313,10 +259,8 @@ public class FireworkController : BaseExplosiveObject
         base.Active();
         if (isActived) return;
         isActived = true;
-        soundActive?.Play();
-        goTail?.SetActive(true);
-        tweenDelayExplosion?.Kill();
-        tweenDelayExplosion = ExplodeAfter(RandomRange(MinFuse, MaxFuse)).SetEase(Ease.Linear).OnUpdate(thrustStep);
+        Ignite();
+        StartFuse(ExplodeAfter(RandomRange(MinFuse, MaxFuse)).SetEase(Ease.Linear).OnUpdate(thrustStep));
     }
 
     /// <summary>Once per rendered frame of the fuse: thrust along the firework's up axis, at its flame.</summary>
@@ -327,11 +271,7 @@ public class FireworkController : BaseExplosiveObject
         mBody.AddForceAtPosition(Transform.Up * (mBody.Mass * ThrustPerMass), at, ForceMode.Force);
     }
 
-    public override void Explode()
-    {
-        if (!Blast()) return;
-        PlayExplosionSound(SoundType.FireworkExplosion);
-    }
+    public override void Explode() => BlastWithSound(SoundType.FireworkExplosion);
 }
 
 /// <summary>The time bomb: Active lights its lamp and counts down 35 blinks (white first) over 2.5 s of game time.</summary>
@@ -387,11 +327,7 @@ public class TimeBombController : BaseExplosiveObject
         Explode();
     }
 
-    public override void Explode()
-    {
-        if (!Blast()) return;
-        PlayExplosionSound(SoundType.TimeBombExplosion);
-    }
+    public override void Explode() => BlastWithSound(SoundType.TimeBombExplosion);
 }
 
 /// <summary>The smoke grenade: Active releases smoke of one of its colours for para1 seconds, once per grenade; it never explodes.</summary>
@@ -432,36 +368,21 @@ public class SmokeGrenadeController : BaseExplosiveObject
 }
 
 /// <summary>The cruise missile: Active starts its engine, which drives it along its up axis until its nose strikes something.</summary>
-public class TomahawkController : BaseExplosiveObject
+public class TomahawkController : RocketExplosive
 {
     public const float ThrustPerMass = 8.78f, NoseImpulseMark = 10f;
-    public Tween tweenDelayExplosion;
-    public SceneObject goTail;
     public Collider headCollider;
-    public AudioSource soundFly;
     Action thrustStep;
+
+    /// <summary>The engine's sound (the template's sound).</summary>
+    public AudioSource soundFly => soundEngine;
 
     protected override void Initialize()
     {
         base.Initialize();
         explosionTemplate = WeaponUtils.Template(TemplateType.TomahawkExplosion);
-        goTail = ChildObject(ExplosiveChildNames.Tail);
         headCollider = Child<Collider>(ExplosiveChildNames.Nose);
-        soundFly = SceneObject.GetComponent<AudioSource>();
         thrustStep = ThrustStep;
-    }
-
-    protected override void OnActivated()
-    {
-        base.OnActivated();
-        goTail?.SetActive(false);
-    }
-
-    protected override void OnDeactivated()
-    {
-        base.OnDeactivated();
-        tweenDelayExplosion?.Kill();
-        tweenDelayExplosion = null;
     }
 
     public override void Active()
@@ -469,10 +390,8 @@ public class TomahawkController : BaseExplosiveObject
         base.Active();
         if (isActived) return;
         isActived = true;
-        soundFly?.Play();
-        goTail?.SetActive(true);
-        tweenDelayExplosion?.Kill();
-        tweenDelayExplosion = ExplosiveLoops.Endless(this, thrustStep);
+        Ignite();
+        StartFuse(ExplosiveLoops.Endless(this, thrustStep));
     }
 
     void ThrustStep()
@@ -484,16 +403,67 @@ public class TomahawkController : BaseExplosiveObject
     {
         base.OnContactBegin(collision);
         if (collision.OtherCollider != headCollider || !(GameUtils.GetCollisionImpulse(collision).Length() > NoseImpulseMark)) return;
-        tweenDelayExplosion?.Kill();
-        tweenDelayExplosion = null;
+        StopFuse();
         Explode();
     }
 
     public override void Explode()
     {
         if (!Blast()) return;
-        soundFly?.Stop();
+        soundEngine?.Stop();
         PlayExplosionSound(SoundType.TomahawkExplosion);
+    }
+}
+
+/// <summary>An explosive whose one timed call (its fuse or its flight loop) is kept in a field and dies with it.</summary>
+public abstract class FusedExplosive : BaseExplosiveObject
+{
+    public Tween tweenDelayExplosion;
+
+    /// <summary>Keeps the new fuse, killing the one it replaces.</summary>
+    protected void StartFuse(Tween fuse)
+    {
+        tweenDelayExplosion?.Kill();
+        tweenDelayExplosion = fuse;
+    }
+
+    protected void StopFuse()
+    {
+        tweenDelayExplosion?.Kill();
+        tweenDelayExplosion = null;
+    }
+
+    protected override void OnDeactivated()
+    {
+        base.OnDeactivated();
+        StopFuse();
+    }
+}
+
+/// <summary>A rocket: a flame child shown while it burns, hidden whenever it is enabled, and the sound of its engine.</summary>
+public abstract class RocketExplosive : FusedExplosive
+{
+    public SceneObject goTail;
+    protected AudioSource soundEngine;
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        goTail = ChildObject(ExplosiveChildNames.Tail);
+        soundEngine = SceneObject.GetComponent<AudioSource>();
+    }
+
+    protected override void OnActivated()
+    {
+        base.OnActivated();
+        goTail?.SetActive(false);
+    }
+
+    /// <summary>Starts the engine's sound and shows the flame.</summary>
+    protected void Ignite()
+    {
+        soundEngine?.Play();
+        goTail?.SetActive(true);
     }
 }
 
