@@ -203,6 +203,18 @@ public class ContactWeaponTests
     }
 
     [Fact]
+    public void A_crate_wider_than_the_plate_dropped_from_three_units_closes_the_trap()
+    {
+        // Falling at about 7.7 units per second, the crate sinks past the plate's top in one step: the open jaws
+        // must not take the landing in the plate's stead.
+        using var f = new MeleeFixture();
+        var trap = Trap(f, 1);
+        f.Weapons.Sandbox.Place(ObjectId.Wood, trap.Transform.Position + new Vector2(0, 3.4f));
+        f.Seconds(1.5);
+        Assert.True(trap.GetStateAction(ActionType.Active));
+    }
+
+    [Fact]
     public void A_box_caught_by_both_jaws_is_hurt_once_and_a_closed_trap_ignores_landings_until_it_is_opened()
     {
         using var f = new MeleeFixture();
