@@ -126,7 +126,10 @@ public class DroneBombController : BaseExplosiveObject
         if (a != null) a.Enabled = on;
     }
 
-    /// <summary>One flight step at once, then one every 0.06 s of game time while the drone runs.</summary>
+    /// <summary>
+    /// One flight step at once, then one every 0.06 s of game time while the drone runs (on the first frame after
+    /// it: at 90 frames a second, 0.067 s, in which gravity takes 0.65 units/s of the speed the step gave).
+    /// </summary>
     IEnumerator AutoBalance()
     {
         float timer = 0;

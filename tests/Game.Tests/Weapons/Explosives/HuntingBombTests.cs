@@ -17,15 +17,15 @@ public class HuntingBombTests
         high.Active();
         low.Active();
         Assert.InRange(high.targetHeightFlying, 1.8f, 2.3f); // the floor's top is at 0
-        // Above its hover height with no creature near it steers towards (0, 6.15 .. 6.4), which gravity outweighs
-        // (it loses 9.81 x 0.067 = 0.65 units/s between two steps and makes up a tenth of the difference): it sinks.
-        // Below it, towards (0, 7.3), which lifts it.
+        // Between two steps (six frames, 0.067 s) gravity takes 0.65 units/s, and each step makes up a tenth of the
+        // difference to the drive. Above its hover height with no creature near it steers towards (0, 6.15 .. 6.4),
+        // less than gravity takes: it comes down (at about a unit a second); below it, towards (0, 7.3), which lifts it.
         Assert.Equal(0f, high.targetForceX);
         Assert.InRange(high.targetForceY, 6.15f, 6.4f);
         Assert.Equal(new Vector2(0, 7.3f), low.Drive(low.mBody.Position));
         float startHigh = high.Transform.Position.Y;
-        f.Seconds(6);
-        Assert.True(high.Transform.Position.Y < startHigh - 1, $"sank from {startHigh} to {high.Transform.Position.Y}");
+        f.Seconds(3);
+        Assert.InRange(high.Transform.Position.Y, high.targetHeightFlying, startHigh - 1);
         Assert.InRange(low.Transform.Position.Y, low.targetHeightFlying - 0.6f, low.targetHeightFlying + 0.6f);
         Assert.True(high.corouAutoBalance.IsRunning);
     }
@@ -41,7 +41,7 @@ public class HuntingBombTests
         Assert.Null(drone.trTarget);
         f.Seconds(1.3);
         Assert.Null(drone.trTarget);
-        f.Seconds(0.7); // the first search comes after 26 steps of 0.06 s (each step waits for the next frame after it)
+        f.Seconds(0.7); // the first search comes after 26 steps of 0.06 s, each waiting for the frame after it
         Assert.NotNull(drone.trTarget);
         Assert.True(f.StepUntil(() => ExplosiveFixture.Gone(drone), 90 * 4), "the drone never reached the human");
     }
