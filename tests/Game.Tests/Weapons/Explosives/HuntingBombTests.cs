@@ -46,6 +46,31 @@ public class HuntingBombTests
         Assert.True(f.StepUntil(() => ExplosiveFixture.Gone(drone), 90 * 4), "the drone never reached the human");
     }
 
+    /// <summary>What counts as touching the hunted creature: its own object (a human's head) or one of its parts.</summary>
+    [Theory]
+    [InlineData("head", true)]
+    [InlineData("own part", true)]
+    [InlineData("other human's part", false)]
+    [InlineData("box", false)]
+    public void Touching_the_target_means_its_root_or_one_of_its_body_parts(string touched, bool counts)
+    {
+        using var f = new ExplosiveFixture();
+        f.Mgr.ClickItem(CategoryItem.Living, ObjectId.GreenMan);
+        f.Mgr.SpawnItemAtPoint(new Vector2(-3, 1.2f));
+        f.Mgr.SpawnItemAtPoint(new Vector2(3, 1.2f));
+        var target = f.Mgr.livingObjects[0].Transform;
+        var other = f.Mgr.livingObjects[1].Transform;
+        SceneObject PartOf(Transform root) => root.Children.Select(c => c.SceneObject).First(o => o.GetComponent<BaseBodyPartController>() != null);
+        var o = touched switch
+        {
+            "head" => target.SceneObject,
+            "own part" => PartOf(target),
+            "other human's part" => PartOf(other),
+            _ => f.W.Sandbox.Place(ObjectId.Wood, new Vector2(0, 1)),
+        };
+        Assert.Equal(counts, RobotBombController.Touches(o, target));
+    }
+
     [Fact]
     public void A_bullet_sets_a_drone_off_at_once_and_a_touch_does_nothing()
     {
