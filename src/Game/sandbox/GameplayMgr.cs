@@ -108,7 +108,7 @@ public sealed partial class GameplayMgr
         HumanTemplates.RegisterAll(Engine);
         MeatContent.RegisterAll(Engine);
         DesktopGunKeys.Attach(this);
-        MeleeContent.RegisterAll(Engine);
+        DesktopMeleeKeys.Attach(this);
         ExplosiveContent.Attach(this);
         configLayerHuman = HumanLayerConfigNames.Select(LayerMask.NameToLayer).ToArray();
         layers = new HumanLayerPool(configLayerHuman);

@@ -41,7 +41,6 @@ public sealed class BladeSkewer
     readonly Behaviour blade;
     public readonly Dictionary<SceneObject, SliderJoint> joints = new();
     readonly Dictionary<SceneObject, Routine> watches = new();
-    readonly List<SceneObject> scratch = new();
     public SliderJoint lastJoint;
     public FrictionJoint friction;
     public bool isPierce;
@@ -204,13 +203,5 @@ public sealed class BladeSkewer
             }
             yield return null;
         }
-    }
-
-    /// <summary>The objects held now (a copy the caller may keep until the next call).</summary>
-    public List<SceneObject> Held()
-    {
-        scratch.Clear();
-        foreach (var o in joints.Keys) scratch.Add(o);
-        return scratch;
     }
 }

@@ -151,7 +151,7 @@ public class ThorHammerController : UprightWeaponController
 }
 
 /// <summary>The throwing spear: a hit hard enough hurts and bleeds; it sticks in anything it can pierce.</summary>
-public class AquilaController : BaseObjectController
+public class AquilaController : BaseObjectController, IThrowingSpear
 {
     public const float ThrowSpinDegrees = 5000f;
     public FixedJoint fixedJoint;

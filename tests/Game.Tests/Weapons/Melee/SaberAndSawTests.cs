@@ -197,4 +197,21 @@ public class SaberAndSawTests
         int lines = f.Weapons.Sandbox.Game.Logs.Skip(before).Count(l => l.Contains("tick period"));
         Assert.Equal(logs ? 1 : 0, lines);
     }
+
+    [Fact]
+    public void A_running_chain_saw_driven_into_a_humans_arm_saws_it_off()
+    {
+        using var f = new MeleeFixture();
+        var human = f.Human();
+        var arm = MeleeFixture.Part(human, BodyType.Arm);
+        var at = MeleeFixture.Middle(arm);
+        // Facing left, the bar points at the arm from its right; the saw's body stays clear of the human.
+        var saw = f.Place<ChainSawController>(ObjectId.Chainsaw, at + new Vector2(1.3f, 0));
+        saw.Flip();
+        saw.mBody.FreezeRotation = true;
+        saw.Active();
+        saw.mBody.Velocity = new Vector2(-3, 0);
+        Assert.True(f.Host.StepUntil(() => arm.isBreaked, 120), "the arm was sawn off");
+        Assert.True(human.isDied, "a meat human dies of a sawn-off limb");
+    }
 }
