@@ -120,6 +120,13 @@ public class HuntingBombTests
         Assert.True((robot.Transform.Position.X - x0) * sign > 0.3f, $"walked from {x0} to {robot.Transform.Position.X}");
         robot.Flip();
         Assert.Equal(-sign * robot.forceMove, robot.constanceForceMove.Force.X);
+        // Pinned, its animations stop while its force still acts (the pin holds it).
+        robot.Pin(true);
+        Assert.False(robot.mAnimator.Enabled);
+        Assert.False(robot.ledAnimator.Enabled);
+        Assert.Equal(-sign * robot.forceMove, robot.constanceForceMove.Force.X);
+        robot.Pin(false);
+        Assert.True(robot.mAnimator.Enabled);
         robot.Deactive();
         Assert.Equal(0f, robot.constanceForceMove.Force.X);
         Assert.Null(robot.corouAttack);
