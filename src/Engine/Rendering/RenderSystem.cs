@@ -89,8 +89,8 @@ public sealed class RenderSystem
     {
         if (d == null) return;
         var slot = freeSlots.Count > 0 ? freeSlots.Pop() : new Slot();
+        // its layer and order are read when it is merged in, before the next frame is drawn
         slot.D = d; slot.Seq = seq++; slot.Removed = false; slot.NextSame = null;
-        slot.Layer = d.SortingLayerIndex; slot.Order = d.SortingOrder;
         if (live.TryGetValue(d, out var first))
         {
             while (first.NextSame != null) first = first.NextSame;
@@ -141,7 +141,6 @@ public sealed class RenderSystem
             {
                 var slot = added[i];
                 if (slot.Removed) { slot.D = null; freeSlots.Push(slot); continue; }
-                // a key may have changed between Add and this frame
                 slot.Layer = slot.D.SortingLayerIndex; slot.Order = slot.D.SortingOrder;
                 added[fresh++] = slot;
             }
