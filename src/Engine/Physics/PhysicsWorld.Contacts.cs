@@ -87,7 +87,12 @@ public sealed partial class PhysicsWorld
         if (fa.CollisionGroup == fb.CollisionGroup && fa.CollisionGroup != 0) { if (fa.CollisionGroup < 0) return; }
         else if (fa.Tag is Collider a && fb.Tag is Collider b && (layerMask[a.SceneObject.Layer] & (1u << b.SceneObject.Layer)) == 0) return;
         long key = proxyA < proxyB ? ((long)proxyA << 32) | (uint)proxyB : ((long)proxyB << 32) | (uint)proxyA;
-        if (pairContacts.TryGetValue(key, out var known) && IsContactOf(known, fa, fb, bp.GetProxy(proxyA).ChildIndex, bp.GetProxy(proxyB).ChildIndex)) return;
+        bool stale = false;
+        if (pairContacts.TryGetValue(key, out var known))
+        {
+            if (IsContactOf(known, fa, fb, bp.GetProxy(proxyA).ChildIndex, bp.GetProxy(proxyB).ChildIndex)) return;
+            stale = true;
+        }
         int before = world.ContactManager.ContactCount;
         // The library looks for an existing contact in the second body's list: give it the shorter list. (A part
         // flung fast has a long fattened box and thousands of contacts; walking its list for every new pair made
@@ -98,16 +103,18 @@ public sealed partial class PhysicsWorld
         if (ea == null) libraryAddPair(proxyB, proxyA); else libraryAddPair(proxyA, proxyB);
         // a new contact goes in at the head of the world's list
         if (world.ContactManager.ContactCount > before) pairContacts[key] = world.ContactManager.ContactList.Next;
-        if (++pairsSincePurge >= PurgePairsEvery) PurgePairContacts();
+        else if (stale) pairContacts.Remove(key);
+        // stale entries are swept once as many pairs were reported as there are entries (a constant cost per pair)
+        if (++pairsSincePurge >= Math.Max(MinPurgeInterval, pairContacts.Count)) PurgePairContacts();
     }
 
     // The contact made for each pair of broad-phase proxies, so that a pair reported again (whenever one of its
     // proxies moves out of its fattened box) is known at once: the library would walk a body's whole contact list to
     // find it, and in a pile a body has dozens. An entry is trusted only while its contact is still in the world and
     // still joins the two fixtures (contacts are pooled and proxy ids reused); stale entries are dropped now and then.
-    readonly Dictionary<long, Contact> pairContacts = new();
+    readonly Dictionary<long, Contact> pairContacts = new(1024);
     int pairsSincePurge;
-    const int PurgePairsEvery = 1 << 16;
+    const int MinPurgeInterval = 4096;
 
     static bool IsContactOf(Contact c, Fixture fa, Fixture fb, int ia, int ib) =>
         c.Prev != null && ((c.FixtureA == fa && c.FixtureB == fb && c.ChildIndexA == ia && c.ChildIndexB == ib)

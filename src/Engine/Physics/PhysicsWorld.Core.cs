@@ -206,9 +206,15 @@ public sealed partial class PhysicsWorld
         SyncPending();
         if (orderDirty)
         {
-            // Stable sort by depth keeps parents before children.
-            var sorted = ordered.OrderBy(r => r.depth).ToList();
-            ordered.Clear(); ordered.AddRange(sorted);
+            // A stable sort by depth keeps parents before children. The list is nearly in order (new bodies come
+            // at its end), so an insertion sort does it in place, without allocating.
+            for (int i = 1; i < ordered.Count; i++)
+            {
+                var rb = ordered[i];
+                int j = i - 1;
+                while (j >= 0 && ordered[j].depth > rb.depth) { ordered[j + 1] = ordered[j]; j--; }
+                ordered[j + 1] = rb;
+            }
             orderDirty = false;
         }
         var g = gravity;
