@@ -141,6 +141,8 @@ public class MapFileTests
     [InlineData("null lists", "{\"id\":\"\",\"objectType\":null,\"childObjects\":null,\"listActiveActions\":null,\"paras\":null}", null)]
     [InlineData("rope to a missing object", "{\"id\":\"Rope\",\"objectName\":\"r\",\"objectType\":\"ObjectId\",\"scale\":{\"x\":1,\"y\":1,\"z\":1},\"paras\":[\"obj_9\",\"\",\"0\",\"0\",\"0\",\"0\",\"1\",\"5\",\"2\"]}", "is not on the map")]
     [InlineData("rope with damaged values", "{\"id\":\"Rope\",\"objectName\":\"r\",\"objectType\":\"ObjectId\",\"scale\":{\"x\":1,\"y\":1,\"z\":1},\"paras\":[\"Wood_1\",\"\",\"x\",null]}", "skipped")]
+    [InlineData("rope anchored far off the map", "{\"id\":\"Rope\",\"objectName\":\"r\",\"objectType\":\"ObjectId\",\"scale\":{\"x\":1,\"y\":1,\"z\":1},\"paras\":[\"Wood_1\",\"\",\"1e30\",\"0\",\"0\",\"0\",\"1\",\"5\",\"2\"]}", "out of range")]
+    [InlineData("rope with no rest length", "{\"id\":\"Rope\",\"objectName\":\"r\",\"objectType\":\"ObjectId\",\"scale\":{\"x\":1,\"y\":1,\"z\":1},\"paras\":[\"Wood_1\",\"\",\"0\",\"0\",\"0\",\"0\",\"1\",\"5\",\"0\"]}", "rest length")]
     [InlineData("human with damaged values", "{\"id\":\"TomatoMan\",\"objectName\":\"h\",\"objectType\":\"ObjectId\",\"pos\":{\"x\":-3,\"y\":1},\"scale\":{\"x\":1,\"y\":1,\"z\":1},\"paras\":[\"maybe\",null,\"1,5\"]}", "saved values of human")]
     public void A_damaged_record_is_skipped_and_the_rest_of_the_map_loads(string name, string damaged, string logged)
     {
@@ -151,7 +153,8 @@ public class MapFileTests
         var crate = f.Mgr.GetObjectInMap("Wood_1");
         Assert.True(crate != null, name);
         Assert.Equal(1, crate.Transform.Position.X, 1);
-        Assert.Equal(0, f.Mgr.CountObjectsById(ObjectId.Rope));
+        Assert.DoesNotContain(f.Mgr.allObjects, e => e.Value is ObjectId.Rope && SceneObject.IsAlive(e.Key));
+        Assert.False(crate.GetComponent<Joint>() != null, "no link was made to the crate");
         if (logged != null) Assert.Contains(f.Game.Logs, l => l.Contains(logged));
         foreach (var e in f.Mgr.allObjects) Assert.True(float.IsFinite(e.Key.Transform.Position.X) && float.IsFinite(e.Key.Transform.Position.Y));
     }

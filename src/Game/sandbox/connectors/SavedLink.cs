@@ -47,14 +47,16 @@ public struct SavedLink
         link.anchor = new Vector2(r.Float("anchor x"), r.Float("anchor y"));
         link.connectedAnchor = new Vector2(r.Float("connected anchor x"), r.Float("connected anchor y"));
         link.fixedPoint = new Vector2(r.Float("fixed point x"), r.Float("fixed point y"));
-        if (withRestLength)
-        {
-            link.restLength = r.Float("rest length");
-            if (r.Ok && link.restLength <= 0) return $"rest length {link.restLength} is not positive";
-        }
-        if (r.Ok && string.IsNullOrEmpty(link.path1)) return "end 1 is empty";
-        return r.Error;
+        if (withRestLength) link.restLength = r.Float("rest length");
+        if (!r.Ok) return r.Error;
+        if (string.IsNullOrEmpty(link.path1)) return "end 1 is empty";
+        // Points far off the map would stretch the joint beyond what the physics can solve.
+        if (!InRange(link.anchor) || !InRange(link.connectedAnchor) || !InRange(link.fixedPoint)) return "a point of the link is out of range";
+        if (withRestLength && !(link.restLength > 0 && link.restLength <= MapRecordCheck.MaxCoordinate)) return $"rest length {link.restLength} is out of range";
+        return null;
     }
+
+    static bool InRange(Vector2 v) => MathF.Abs(v.X) <= MapRecordCheck.MaxCoordinate && MathF.Abs(v.Y) <= MapRecordCheck.MaxCoordinate;
 
     /// <summary>
     /// Rebuilds the link of a loaded tool object. Logs and returns false when the values are damaged or an end is not

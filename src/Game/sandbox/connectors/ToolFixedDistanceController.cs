@@ -132,6 +132,9 @@ public class ToolFixedDistanceController : Behaviour, IConnectionTool, IParasObj
         jointConnect = null;
         fixedJointConnect = null;
         trPoint1 = trPoint2 = null;
+        // Back in the pool unstretched, so that the next link starts from the template's pose.
+        Transform.LocalScale = Vector2.One;
+        Transform.LocalRotation = 0;
     }
 
     /// <summary>Saved anchors come from the joint while it exists, else from the values it was made with.</summary>
