@@ -35,8 +35,6 @@ public sealed partial class GameplayMgr
         var created = new SceneObject[records.Count];
         for (int i = 0; i < records.Count; i++)
         {
-            if (records[i] == null) continue;
-            MapRecordCheck.FillLists(records[i]);
             try { created[i] = CreateFromRecord(records[i], i); }
             catch (Exception e) { Log.Warn($"saved object {i} (\"{records[i].id}\") skipped: {e.Message}"); }
         }

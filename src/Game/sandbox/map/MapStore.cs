@@ -52,8 +52,9 @@ public sealed partial class SaveLoadMapMgr
             problem = e.Message;
             return MapSlotRead.Damaged;
         }
-        if (data == null) { problem = "the file holds no map record"; return MapSlotRead.Damaged; }
-        data.objects ??= new List<ModelObjectData>();
+        data ??= new ModelMapData(); // the JSON literal null: an empty map
+        int mended = data.Mend();
+        if (mended > 0) Log.Warn($"map slot {slot}: {mended} empty (null) entries were dropped or read as empty");
         return MapSlotRead.Loaded;
     }
 
