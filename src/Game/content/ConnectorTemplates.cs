@@ -30,12 +30,76 @@ public static class ConnectorTemplates
         ("Items/Tools/Spring", Spring),
     };
 
-    /// <summary>Registers the templates in the engine's resources (once per engine).</summary>
+    /// <summary>The menu icon of each tool, painted on first load under its item row's sprite path.</summary>
+    static readonly (string path, Func<Sprite> paint)[] Icons =
+    {
+        ("Icons/Rope", () => LinkIcon("icon-rope", p => Sag(p, RopeColor, 0.05f))),
+        ("Icons/Elastic", () => LinkIcon("icon-elastic", p => Sag(p, ElasticColor, 0.07f))),
+        ("Icons/WoodLath", () => BarIcon("icon-lath", SandboxArt.Wood, 0.14f)),
+        ("Icons/SteelBar", () => BarIcon("icon-steel", SandboxArt.Steel, 0.11f)),
+        ("Icons/Spring", () => LinkIcon("icon-spring", Coil)),
+        ("Icons/InvisibleSteelLath", () => BarIcon("icon-invisible", SandboxArt.Steel.WithAlpha(0.35f), 0.11f)),
+    };
+
+    /// <summary>Registers the templates and icons in the engine's resources (once per engine).</summary>
     public static void RegisterAll(GameEngine engine)
     {
         if (engine.Resources.Exists(Templates[0].path)) return;
         foreach (var (path, build) in Templates) engine.Resources.RegisterTemplate(path, build);
+        foreach (var (path, paint) in Icons)
+        {
+            var make = paint;
+            if (!engine.Resources.Exists(path)) engine.Resources.Register(path, () => (object)make());
+        }
     }
+
+    // Icons are painted in a square of 1 unit: two small crates with the link between them.
+    static readonly Vector2 IconLeft = new(-0.3f, 0.06f), IconRight = new(0.3f, 0.06f);
+
+    static Sprite LinkIcon(string name, Action<TexturePainter> link) => SandboxArt.Cached(name, () =>
+        TexturePainter.MakeSprite(new Vector2(-0.5f), new Vector2(0.5f), p =>
+        {
+            link(p);
+            p.RoundedBox(IconLeft + new Vector2(-0.08f, 0), new Vector2(0.2f, 0.2f), 0.02f, SandboxArt.Style(SandboxArt.Wood));
+            p.RoundedBox(IconRight + new Vector2(0.08f, 0), new Vector2(0.2f, 0.2f), 0.02f, SandboxArt.Style(SandboxArt.Wood));
+        }, Sprite.DefaultPixelsPerUnit, name));
+
+    /// <summary>A line sagging between the crates, in short straight pieces.</summary>
+    static void Sag(TexturePainter p, Color color, float width)
+    {
+        const int pieces = 8;
+        for (int i = 0; i < pieces; i++)
+        {
+            float a = (float)i / pieces, b = (float)(i + 1) / pieces;
+            p.Line(Point(a), Point(b), width, ShapeStyle.Of(color, 2f), true);
+        }
+        static Vector2 Point(float t) => Vector2.Lerp(IconLeft, IconRight, t) - new Vector2(0, 0.25f * 4 * t * (1 - t));
+    }
+
+    static void Coil(TexturePainter p)
+    {
+        const int turns = 6;
+        var style = ShapeStyle.Of(SandboxArt.Steel, 2f);
+        for (int i = 0; i < turns; i++)
+        {
+            float a = (float)i / turns, b = (float)(i + 0.5f) / turns, c = (float)(i + 1) / turns;
+            var from = Vector2.Lerp(IconLeft, IconRight, a) - new Vector2(0, 0.1f);
+            var mid = Vector2.Lerp(IconLeft, IconRight, b) + new Vector2(0, 0.1f);
+            var to = Vector2.Lerp(IconLeft, IconRight, c) - new Vector2(0, 0.1f);
+            p.Line(from, mid, 0.035f, style, true);
+            p.Line(mid, to, 0.035f, style, true);
+        }
+    }
+
+    /// <summary>A bar or lath across the square with a bolt at each end.</summary>
+    static Sprite BarIcon(string name, Color fill, float thickness) => SandboxArt.Cached(name, () =>
+        TexturePainter.MakeSprite(new Vector2(-0.5f), new Vector2(0.5f), p =>
+        {
+            p.RoundedBox(Vector2.Zero, new Vector2(0.9f, thickness), 0.02f, SandboxArt.Style(fill), 35f);
+            var along = new Vector2(MathF.Cos(35f * MathF.PI / 180), MathF.Sin(35f * MathF.PI / 180)) * 0.36f;
+            p.Circle(along, 0.025f, SandboxArt.Style(SandboxArt.Iron.WithAlpha(fill.A)));
+            p.Circle(-along, 0.025f, SandboxArt.Style(SandboxArt.Iron.WithAlpha(fill.A)));
+        }, Sprite.DefaultPixelsPerUnit, name));
 
     static SceneObject Root(string name) => new(name) { Layer = LayerMask.NameToLayer(LayerConst.Layer_Effect) };
 
