@@ -264,4 +264,31 @@ public class ConnectorTests
         Assert.True(bar.GetComponentInChildren<SpriteRenderer>(true).Enabled);
         Assert.Equal(4, bar.Transform.LocalScale.X, 2);
     }
+
+    // Saved values: end 1, end 2 ("" for a link to the world), anchor, connected anchor, fixed point; the rope, the
+    // elastic and the spring add their rest length.
+    [Theory]
+    [InlineData(ObjectId.Rope, 9)]
+    [InlineData(ObjectId.Elastic, 9)]
+    [InlineData(ObjectId.Spring, 9)]
+    [InlineData(ObjectId.WoodLath, 8)]
+    [InlineData(ObjectId.SteelBar, 8)]
+    [InlineData(ObjectId.InvisibleSteelLath, 8)]
+    public void A_link_to_a_point_of_the_world_saves_no_second_end_and_the_point(ObjectId tool, int count)
+    {
+        using var f = new SandboxFixture();
+        var box = Still(f, ObjectId.Wood, new Vector2(0, 4));
+        f.Host.Step();
+        box.Name = "crate";
+        Release(f, tool, HitOn(box, new Vector2(0, 4.1f)), default, new Vector2(1.5f, 6));
+        var values = AsTexts(ToolOf(f, tool).GetComponent<IParasObject>().GetParasObject());
+        Assert.Equal(count, values.Count);
+        Assert.Equal(("crate", ""), (values[0], values[1]));
+        Assert.Equal(0.1f, float.Parse(values[3], System.Globalization.CultureInfo.InvariantCulture), 3);
+        Assert.Equal(("1.5", "6"), (values[6], values[7]));
+        // Rest length: from (0, 4.1) to (1.5, 6), sqrt(1.5² + 1.9²) = 2.4207.
+        if (count == 9) Assert.Equal(2.4207f, float.Parse(values[8], System.Globalization.CultureInfo.InvariantCulture), 3);
+    }
+
+    static List<string> AsTexts(List<object> values) => values.Select(v => v?.ToString() ?? "").ToList();
 }
