@@ -220,6 +220,8 @@ public sealed partial class GameplayMgr
         layers.Refill();
         layerOwners.Clear();
         GameMgr.instance?.gameEvents?.onResetGame?.Invoke();
+        // The living objects just destroyed leave the living list too (it would otherwise grow with every clear).
+        livingObjects.RemoveAll(o => !SceneObject.IsAlive(o) || allObjects.ContainsKey(o));
         allObjects.Clear();
     }
 

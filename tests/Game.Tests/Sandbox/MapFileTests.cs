@@ -315,4 +315,21 @@ public class MapFileTests
         Assert.True(Toasted(f, string.Format(SaveLoadMapMgr.ToastNotSaved, 14)));
         Assert.False(File.Exists(temp));
     }
+
+    [Fact]
+    public void Loading_and_clearing_again_and_again_keeps_no_cleared_human_in_the_living_list()
+    {
+        using var f = new SandboxFixture();
+        WriteSlot(15, Map(Record("TomatoMan", -2, 1), Record("TomatoMan", 2, 1)));
+        for (int i = 0; i < 3; i++)
+        {
+            f.Mgr.LoadMap(15);
+            f.Host.Step();
+            Assert.Equal(2, f.Mgr.livingObjects.Count);
+            f.Mgr.ClearEverything();
+            f.Host.Step();
+        }
+        Assert.Empty(f.Mgr.livingObjects);
+        Assert.Equal(f.Mgr.configLayerHuman.Length, f.Mgr.layerHumanAvailables.Count);
+    }
 }
