@@ -18,7 +18,7 @@ public class MeatWindowTests
         string png = Path.Combine(dir, "meat.png");
         const int W = 800, H = 600;
         var screen = new Vector2[4];
-        using (var host = new WindowHost(W, H))
+        using (var host = new WindowHost(W, H) { FixedFrameSeconds = HeadlessHost.FrameSeconds })
         {
             var game = WindowGame.StartLoaded(host);
             var cam = host.Engine.MainCamera;
