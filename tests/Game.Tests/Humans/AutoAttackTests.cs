@@ -160,8 +160,7 @@ public class AutoAttackTests
         h.AutoAttack(true);
         f.Seconds(0.7);
         var routine = h.corouAutoAttack;
-        var pose = h.tweenAttack;
-        Assert.True(routine.IsRunning && pose.IsActive);
+        Assert.True(routine.IsRunning && h.IsPoseCallPending);
         switch (ending)
         {
             case Ending.Deleted: SceneObject.Destroy(h.SceneObject); break;
@@ -173,8 +172,7 @@ public class AutoAttackTests
         int passes = h.AttackPasses;
         f.Seconds(2);
         Assert.False(routine.IsRunning, "the pass routine still runs");
-        Assert.False(pose.IsActive, "the pose call is still pending");
-        Assert.True(h.tweenAttack == null || !h.tweenAttack.IsActive, "a new pose call was made");
+        Assert.False(h.IsPoseCallPending, "a pose call is still pending");
         Assert.Equal(passes, h.AttackPasses);
         if (ending != Ending.Deleted)
             foreach (var key in new[] { (BodyType.Hand, true), (BodyType.Hand, false), (BodyType.Arm, true), (BodyType.Arm, false) })
