@@ -90,6 +90,12 @@ public partial class HumanController
         }
         var o = weapon.SceneObject;
         var item = o.GetComponent<IObjectController>();
+        if (item is BaseObjectController { isHumanHolding: true })
+        {
+            // tied to two humans' hands at once, neither could let go of it cleanly
+            Log.Warn($"{Name}: {o.Name} is in another human's hands; not taken");
+            return;
+        }
         if (item != null) item.HumanPickup(SceneObject.Layer, this);
         else o.SetLayerRecursively(SceneObject.Layer);
         holdingWeapon = o;
@@ -185,7 +191,7 @@ public partial class HumanController
         if (jetpack == null) return;
         jetpack.Deactive();
         isUsingJetpack = false;
-        StartBalanceLoops();
+        if (!isDied) StartBalanceLoops(); // a dead body does not balance again
         SetStateAllParts(ActionType.Active, false);
     }
 

@@ -263,4 +263,44 @@ public class AutoAttackTests
         ((IDamageable)chest).TakeDamage(0.5f, chest.Transform.Position, DamageSource.Bullet);
         Assert.False(h.isDied);
     }
+
+    /// <summary>
+    /// The radius stays within the range panel's limits 3 and 8, a value outside brought to the nearer one with a log
+    /// line; a foe 7.9 from the head is then found only with a radius above 7.9.
+    /// </summary>
+    [Theory]
+    [InlineData(2.99f, 3f, true, false)]
+    [InlineData(3f, 3f, false, false)]
+    [InlineData(8f, 8f, false, true)]
+    [InlineData(8.01f, 8f, true, true)]
+    [InlineData(-5f, 3f, true, false)]
+    [InlineData(float.NaN, 3f, true, false)]
+    [InlineData(float.PositiveInfinity, 3f, true, false)]
+    public void The_attack_radius_keeps_to_its_limits(float asked, float radius, bool logged, bool findsFoeAt7_9)
+    {
+        using var f = new FightFixture();
+        var h = f.Human(0, team: TeamType.Red);
+        h.headPart.ChangeRangeAttack(asked);
+        Assert.Equal(radius, h.currentRadiusAttack);
+        Assert.Equal(logged, f.Logs.Any(l => l.StartsWith("Warning") && l.Contains("attack radius")));
+        PointTarget.Add(f, h.Transform.Position + new Vector2(-7.9f, 0), TeamType.Green);
+        h.AutoAttack(true);
+        Assert.Equal(new Vector2(radius, radius), h.goRangeAttack.Transform.LocalScale);
+        Assert.Equal(!findsFoeAt7_9, h.Transform.LocalScale.X > 0);
+    }
+
+    [Fact]
+    public void A_dead_human_that_lets_go_of_its_jetpack_does_not_balance_again()
+    {
+        using var f = new FightFixture();
+        var h = f.Human(0);
+        var jetpack = RecordingItem.Make<RecordingJetpack>(f, ObjectId.JetPack, h.Transform.Position + new Vector2(0, 3));
+        h.dictAccessoriesBody[h.trLowerBody.SceneObject] = jetpack.SceneObject;
+        h.PickWeaponNearest(BaseBodyPartController.ActivePickRadius);
+        h.Dead();
+        h.DropWeapon();
+        Assert.False(h.isUsingJetpack);
+        Assert.Null(h.tweenUpdateForceHead);
+        Assert.Null(h.tweenCheckOnGround);
+    }
 }

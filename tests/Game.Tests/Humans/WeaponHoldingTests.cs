@@ -302,4 +302,21 @@ public class WeaponHoldingTests
         Assert.True(h.tweenUpdateForceHead is { IsActive: true });
         Assert.All(h.bodyParts, p => Assert.False(p.GetStateAction(ActionType.Active)));
     }
+
+    [Fact]
+    public void A_gun_in_one_humans_hands_is_not_taken_by_another()
+    {
+        using var f = new FightFixture();
+        var a = f.Human(-0.3f);
+        var b = f.Human(0.5f);
+        var gun = f.GunBeside<PistolGunController>(a, ObjectId.Pistol);
+        a.PickWeaponNearest(BaseBodyPartController.ActivePickRadius);
+        b.HoldWeapon(gun.mBody);
+        Assert.False(b.isHoldWeapon);
+        Assert.Single(gun.SceneObject.GetComponents<Joint>());
+        Assert.Contains(f.Logs, l => l.StartsWith("Warning") && l.Contains("another human"));
+        a.DropWeapon();
+        b.HoldWeapon(gun.mBody);
+        Assert.Same(gun.SceneObject, b.holdingWeapon);
+    }
 }
