@@ -12,7 +12,7 @@ public static class WeaponEffects
 {
     static int EffectLayer => LayerMask.NameToLayer(LayerConst.Layer_Effect);
 
-    static ParticleSystem Burst(SceneObject o, int count, MinMaxFloat lifetime, MinMaxFloat speed, MinMaxFloat size, MinMaxColor color,
+    internal static ParticleSystem Burst(SceneObject o, int count, MinMaxFloat lifetime, MinMaxFloat speed, MinMaxFloat size, MinMaxColor color,
         float gravity, bool additive, Texture texture = null)
     {
         var ps = o.AddComponent(new ParticleSystem
