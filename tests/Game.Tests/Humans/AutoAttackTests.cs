@@ -91,32 +91,36 @@ public class AutoAttackTests
     }
 
     /// <summary>
-    /// The first pose of an empty-handed attacker is the punch with the back arm: torques of facing x arm mass
-    /// (arm 1.5 + hand 0.4 = 1.9 in the flesh human's table) times 15 and 40 on the back hand and arm, 8 and -8 on the
-    /// front ones. With a rifle held (mass 1 in the hands) the firearm pose pushes the back hand and arm with
-    /// (1.9 + 1) x 8 and the front ones with 1.9 x 6 and 1.9 x -6.
+    /// The first pose of a pass, by what is held. Arm mass 1.9 (arm 1.5 + hand 0.4 in the flesh human's table); a
+    /// held weapon weighs 1 in the hands, so the back arm carries 2.9. Empty-handed and with a blade it is the swing
+    /// of the back arm: back hand and arm x 15 and x 40, front ones x 8 and x -8 (with a katana the back ones are
+    /// 2.9 x 15 = 43.5 and 2.9 x 40 = 116). With a rifle the firearm pose: back ones (1.9 + 1) x 8, front ones
+    /// 1.9 x 6 and 1.9 x -6. With anything else (a wooden crate) the arms rest. Facing left turns every torque round.
     /// </summary>
     [Theory]
-    [InlineData(false, false, 28.5f, 76f, 15.2f, -15.2f)]
-    [InlineData(true, false, -28.5f, -76f, -15.2f, 15.2f)]
-    [InlineData(false, true, 23.2f, 23.2f, 11.4f, -11.4f)]
-    [InlineData(true, true, -23.2f, -23.2f, -11.4f, 11.4f)]
-    public void The_first_pose_swings_the_arms_with_torques_from_their_masses(bool faceLeft, bool rifle,
+    [InlineData(false, ObjectId.None, 28.5f, 76f, 15.2f, -15.2f)]
+    [InlineData(true, ObjectId.None, -28.5f, -76f, -15.2f, 15.2f)]
+    [InlineData(false, ObjectId.Ak47, 23.2f, 23.2f, 11.4f, -11.4f)]
+    [InlineData(true, ObjectId.Ak47, -23.2f, -23.2f, -11.4f, 11.4f)]
+    [InlineData(false, ObjectId.Katana, 43.5f, 116f, 15.2f, -15.2f)]
+    [InlineData(false, ObjectId.Wood, 0f, 0f, 0f, 0f)]
+    public void The_first_pose_swings_the_arms_by_what_is_held(bool faceLeft, ObjectId held,
         float backHand, float backArm, float frontHand, float frontArm)
     {
         using var f = new FightFixture();
         var h = f.Human(0, faceLeft);
-        if (rifle)
-        {
-            f.GunBeside<Ak47Controller>(h, ObjectId.Ak47, faceLeft ? -0.4f : 0.4f);
-            h.PickWeaponNearest(BaseBodyPartController.ActivePickRadius);
-        }
+        var at = h.trLowerBody.Position + new Vector2(faceLeft ? -0.4f : 0.4f, 0);
+        if (held == ObjectId.Wood) RecordingItem.Make<RecordingItem>(f, held, at);
+        else if (held != ObjectId.None) f.Sandbox.Place(held, at).GetComponent<Rigidbody>().GravityScale = 0;
+        h.PickWeaponNearest(BaseBodyPartController.ActivePickRadius);
+        Assert.Equal(held != ObjectId.None, h.isHoldWeapon);
         h.AutoAttack(true);
         float Torque(BodyType t, bool front) => h.Force((t, front)).Torque;
         Assert.Equal(backHand, Torque(BodyType.Hand, false), 2);
         Assert.Equal(backArm, Torque(BodyType.Arm, false), 2);
         Assert.Equal(frontHand, Torque(BodyType.Hand, true), 2);
         Assert.Equal(frontArm, Torque(BodyType.Arm, true), 2);
+        Assert.Equal(held != ObjectId.Wood, h.IsPoseCallPending);
     }
 
     /// <summary>
