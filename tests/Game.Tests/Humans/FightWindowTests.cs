@@ -52,11 +52,15 @@ public class FightWindowTests
             host.RunFrames(60);
             gunOnScreen = cam.WorldToScreenPoint(left.holdingWeapon.Transform.Position);
             Assert.True(host.SaveScreenshot(Png("1-holding")));
-            foreach (var h in new[] { left, right }) h.headPart.AutoAttack(true);
+            foreach (var h in new[] { left, right })
+            {
+                h.headPart.ChangeRangeAttack(GameConst.MaxRangeHumanAutoAttack); // the foe stays in range as they stagger
+                h.headPart.AutoAttack(true);
+            }
             host.RunFrames(90);
             Assert.True(host.SaveScreenshot(Png("2-fighting")));
             // each has made passes and fired on beyond the one shot of switching on, its foe being in range
-            Assert.True(left.AttackPasses > 1 && right.AttackPasses > 1);
+            Assert.True(left.AttackPasses > 1 && right.AttackPasses > 1, $"passes {left.AttackPasses} and {right.AttackPasses}");
             foreach (var h in new[] { left, right })
                 Assert.True(h.holdingWeapon.GetComponent<PistolGunController>().shotsFired > 1, $"{h.Name} fired no more than once");
         }
