@@ -298,8 +298,7 @@ public class AutoAttackTests
     {
         using var f = new FightFixture();
         var h = f.Human(0);
-        var jetpack = RecordingItem.Make<RecordingJetpack>(f, ObjectId.JetPack, h.Transform.Position + new Vector2(0, 3));
-        h.dictAccessoriesBody[h.trLowerBody.SceneObject] = jetpack.SceneObject;
+        var jetpack = f.WearJetpack(h);
         h.PickWeaponNearest(BaseBodyPartController.ActivePickRadius);
         h.Dead();
         h.DropWeapon();

@@ -295,8 +295,7 @@ public class WeaponHoldingTests
     {
         using var f = new FightFixture();
         var h = f.Human(0);
-        var jetpack = RecordingItem.Make<RecordingJetpack>(f, ObjectId.JetPack, h.Transform.Position + new Vector2(0, 3));
-        h.dictAccessoriesBody[h.trLowerBody.SceneObject] = jetpack.SceneObject;
+        var jetpack = f.WearJetpack(h);
         h.PickWeaponNearest(BaseBodyPartController.ActivePickRadius);
         h.PickWeaponNearest(BaseBodyPartController.ActivePickRadius);
         Assert.Equal(new[] { "Active", "HoldActive" }, jetpack.calls);
