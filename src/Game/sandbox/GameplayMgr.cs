@@ -106,6 +106,7 @@ public sealed partial class GameplayMgr
         SandboxContent.RegisterAll(Engine);
         HumanTemplates.RegisterAll(Engine);
         MeatContent.RegisterAll(Engine);
+        CreatureContent.RegisterAll(Engine);
         DesktopGunKeys.Attach(this);
         configLayerHuman = HumanLayerConfigNames.Select(LayerMask.NameToLayer).ToArray();
         layers = new HumanLayerPool(configLayerHuman);
