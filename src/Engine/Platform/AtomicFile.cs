@@ -19,7 +19,7 @@ internal static class AtomicFile
         string folder = Path.GetDirectoryName(fullPath);
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
         // Same folder as the target, so the final rename never crosses file systems.
-        string temp = Path.Combine(folder ?? "", "." + Path.GetFileName(fullPath) + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp");
+        string temp = Path.Combine(folder ?? "", TemporaryPrefix(fullPath) + Guid.NewGuid().ToString("N")[..8] + ".tmp");
         try
         {
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
@@ -38,9 +38,45 @@ internal static class AtomicFile
         }
     }
 
-    static void TryDelete(string path)
+    static string TemporaryPrefix(string fullPath) => "." + Path.GetFileName(fullPath) + ".";
+
+    /// <summary>
+    /// Removes the temporary files a write of this target left behind when the process was killed before its rename
+    /// (the target itself always holds the old or the new contents). Returns how many were removed.
+    /// </summary>
+    public static int RemoveStaleTemporaries(string fullPath)
     {
-        try { if (File.Exists(path)) File.Delete(path); }
-        catch (Exception e) { Log.Warn($"could not remove the temporary file {path}: {e.Message}"); }
+        string folder = Path.GetDirectoryName(fullPath);
+        if (string.IsNullOrEmpty(folder) || !Directory.Exists(folder)) return 0;
+        string[] stale;
+        try { stale = Directory.GetFiles(folder, TemporaryPrefix(fullPath) + "*.tmp"); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return 0; }
+        int removed = 0;
+        foreach (var file in stale)
+            if (TryDelete(file)) removed++;
+        if (removed > 0) Log.Info($"removed {removed} temporary file(s) that an interrupted save of {fullPath} left behind");
+        return removed;
+    }
+
+    /// <summary>Null when a file can be created in the folder (it is created if missing), else why not.</summary>
+    public static string WhyFolderIsNotWritable(string folder)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+            string probe = Path.Combine(folder, ".write-test." + Guid.NewGuid().ToString("N")[..8] + ".tmp");
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            return e.Message;
+        }
+    }
+
+    static bool TryDelete(string path)
+    {
+        try { if (File.Exists(path)) File.Delete(path); return true; }
+        catch (Exception e) { Log.Warn($"could not remove the temporary file {path}: {e.Message}"); return false; }
     }
 }

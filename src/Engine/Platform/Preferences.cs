@@ -10,7 +10,9 @@ namespace Brumwick.Engine;
 /// exponent, so the kind of every value survives a round trip; numbers use the invariant culture.
 /// Saving is atomic (a failed save keeps the previous file). A damaged file is reported in the log, the store starts
 /// empty, and the damaged file stays on disk until the next <see cref="Save"/>, which first keeps a copy of it as
-/// "prefs.json.damaged".
+/// "prefs.json.damaged". Any byte sequence in the file reads either as values or as a damaged file, and no number that
+/// is not finite is ever kept or written. A data folder that cannot be written is reported once, when the store is
+/// opened; the store then keeps its values in memory only and <see cref="Save"/> quietly returns false.
 /// </summary>
 public sealed class Preferences
 {
@@ -35,6 +37,8 @@ public sealed class Preferences
 
     /// <summary>The file the store reads and writes.</summary>
     public string FilePath { get; }
+    /// <summary>Why the file cannot be written (the folder is read-only, or a file), or null when it can.</summary>
+    public string SaveProblem { get; private set; }
     /// <summary>True when values changed since the last load or save.</summary>
     public bool IsDirty { get; private set; }
 
@@ -101,6 +105,7 @@ public sealed class Preferences
     /// <summary>Writes the store to its file atomically; returns false (logged) when the write failed, keeping the old file.</summary>
     public bool Save()
     {
+        if (SaveProblem != null) return false;
         try
         {
             if (damagedOnDisk && File.Exists(FilePath))
@@ -163,6 +168,11 @@ public sealed class Preferences
         values.Clear();
         IsDirty = false;
         damagedOnDisk = false;
+        string folder = Path.GetDirectoryName(FilePath);
+        SaveProblem = AtomicFile.WhyFolderIsNotWritable(folder);
+        if (SaveProblem != null)
+            Log.Error($"the data folder {folder} cannot be written ({SaveProblem}): preferences will not be saved in this run");
+        else AtomicFile.RemoveStaleTemporaries(FilePath);
         if (!File.Exists(FilePath)) return;
         byte[] bytes;
         try { bytes = File.ReadAllBytes(FilePath); }
@@ -173,11 +183,12 @@ public sealed class Preferences
             return;
         }
         try { Parse(bytes); }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or ArgumentException)
         {
+            // Invalid UTF-8 and lone surrogates in a text come out of the reader as InvalidOperationException.
             values.Clear();
             damagedOnDisk = true;
-            string where = e.LineNumber.HasValue ? $" at line {e.LineNumber + 1}, byte {e.BytePositionInLine + 1}" : "";
+            string where = e is JsonException { LineNumber: not null } j ? $" at line {j.LineNumber + 1}, byte {j.BytePositionInLine + 1}" : "";
             Log.Error($"preferences file {FilePath} is damaged{where}: {e.Message} Starting from defaults; "
                       + "the file is left as it is until the next save, which keeps a copy as prefs.json.damaged.");
         }
@@ -199,7 +210,8 @@ public sealed class Preferences
                     // The whole file is one span, so the number's text is always in ValueSpan.
                     bool isFloat = reader.ValueSpan.IndexOfAny(".eE"u8) >= 0;
                     if (!isFloat && reader.TryGetInt32(out int i)) values[key] = Entry.Of(i);
-                    else values[key] = Entry.Of((float)reader.GetDouble());
+                    else if (reader.TryGetDouble(out double d) && float.IsFinite((float)d)) values[key] = Entry.Of((float)d);
+                    else Log.Warn($"preferences file {FilePath}: value of \"{key}\" is out of range for a number; it reads as its default");
                     break;
                 default:
                     Log.Warn($"preferences file {FilePath}: value of \"{key}\" is a {reader.TokenType}, not a number or text; ignored");

@@ -37,10 +37,10 @@ public sealed class Scheduler
         }
     }
 
-    /// <summary>Runs an action after a number of game seconds (stands still while paused).</summary>
-    public void AfterGameSeconds(double seconds, Action action) => gameDelays.Add(new Delayed { At = Time.Time + seconds, Action = action });
-    /// <summary>Runs an action after a number of real seconds.</summary>
-    public void AfterRealSeconds(double seconds, Action action) => realDelays.Add(new Delayed { At = Time.RealTime + seconds, Action = action });
+    /// <summary>Runs an action on the main thread after a number of game seconds (stands still while paused); safe from any thread.</summary>
+    public void AfterGameSeconds(double seconds, Action action) => AddDelay(gameDelays, seconds, action, null);
+    /// <summary>Runs an action on the main thread after a number of real seconds; safe from any thread.</summary>
+    public void AfterRealSeconds(double seconds, Action action) => AddDelay(realDelays, seconds, action, null);
 
     /// <summary>A task that completes on the main thread after the given real seconds.</summary>
     public Task DelayReal(double seconds)
@@ -48,7 +48,7 @@ public sealed class Scheduler
         // Continuations run inline when the delay completes (on the main thread, in the frame that reaches the time);
         // asynchronous continuations would be posted and wait for the next frame's queue.
         var tcs = new TaskCompletionSource();
-        realDelays.Add(new Delayed { At = Time.RealTime + seconds, Source = tcs });
+        AddDelay(realDelays, seconds, null, tcs);
         return tcs.Task;
     }
 
@@ -56,8 +56,23 @@ public sealed class Scheduler
     public Task DelayGame(double seconds)
     {
         var tcs = new TaskCompletionSource();
-        gameDelays.Add(new Delayed { At = Time.Time + seconds, Source = tcs });
+        AddDelay(gameDelays, seconds, null, tcs);
         return tcs.Task;
+    }
+
+    /// <summary>
+    /// The delay lists and the clocks belong to the main thread: a delay asked for on another thread is handed to the
+    /// main-thread queue and counted from the start of the next frame, when the queue runs.
+    /// </summary>
+    void AddDelay(List<Delayed> list, double seconds, Action action, TaskCompletionSource source)
+    {
+        if (!context.IsMainThread)
+        {
+            context.Post(_ => AddDelay(list, seconds, action, source), null);
+            return;
+        }
+        double now = list == gameDelays ? Time.Time : Time.RealTime;
+        list.Add(new Delayed { At = now + seconds, Action = action, Source = source });
     }
 
     /// <summary>A task that completes on the next frame.</summary>
@@ -140,6 +155,7 @@ public sealed class MainThreadContext : SynchronizationContext
     readonly object gate = new();
     List<(SendOrPostCallback, object)> queue = new(), running = new();
     internal int MainThreadId = Environment.CurrentManagedThreadId;
+    internal bool IsMainThread => Environment.CurrentManagedThreadId == MainThreadId;
 
     public override void Post(SendOrPostCallback d, object state)
     {

@@ -81,12 +81,20 @@ public static class CsvReader
     /// <summary>One record per row after the header, fields matched to header names exactly or by folded name.</summary>
     public static T[] ToRecords<T>(List<string[]> rows) where T : new() => ToRecords<T>(rows, null);
 
-    /// <summary>As <see cref="ToRecords{T}(List{string[]})"/>; errors name the line of the row (from <paramref name="rowLines"/>).</summary>
-    public static T[] ToRecords<T>(List<string[]> rows, List<int> rowLines) where T : new()
+    /// <summary>
+    /// As <see cref="ToRecords{T}(List{string[]})"/>; errors name the line of the row (from <paramref name="rowLines"/>).
+    /// With <paramref name="everyFieldHasColumn"/> a header without a column for one of the record's fields is an
+    /// error too (the shipped tables: a missing mass column would read every mass as 0).
+    /// </summary>
+    public static T[] ToRecords<T>(List<string[]> rows, List<int> rowLines, bool everyFieldHasColumn = false) where T : new()
     {
         if (rows == null || rows.Count == 0) throw new CsvFormatException("the table has no header row");
         var header = BuildHeaderMap(rows[0]);
         var fields = RecordFields(typeof(T));
+        if (everyFieldHasColumn)
+            foreach (var f in fields)
+                if (!header.ContainsKey(f.Name))
+                    throw new CsvFormatException($"line {(rowLines != null ? rowLines[0] : 1)} (the header): no column \"{f.Name}\"");
         var result = new T[rows.Count - 1];
         for (int r = 1; r < rows.Count; r++)
         {
@@ -193,20 +201,26 @@ public static class CsvReader
         string t = cell.Trim();
         if (type.IsEnum)
         {
-            if (long.TryParse(t, NumberStyles.AllowLeadingSign, inv, out long num)) return Enum.ToObject(type, num);
+            if (long.TryParse(t, NumberStyles.AllowLeadingSign, inv, out long num))
+            {
+                var value = Enum.ToObject(type, num);
+                if (Enum.IsDefined(type, value)) return value;
+                throw new CsvFormatException($"{num} is not a value of {type.Name}");
+            }
             if (Enum.GetNames(type).Contains(t)) return Enum.Parse(type, t, false);
             throw new CsvFormatException($"\"{cell}\" is not a value of {type.Name}");
         }
         if (type == typeof(string)) return cell;
         if (type == typeof(float))
         {
-            if (float.TryParse(t, NumberStyles.Float, inv, out float f)) return f;
-            throw new CsvFormatException($"\"{cell}\" is not a decimal number");
+            // NaN, Infinity and numbers past the float's range (which parse as Infinity) are no table value.
+            if (float.TryParse(t, NumberStyles.Float, inv, out float f) && float.IsFinite(f)) return f;
+            throw new CsvFormatException($"\"{cell}\" is not a finite decimal number");
         }
         if (type == typeof(double))
         {
-            if (double.TryParse(t, NumberStyles.Float, inv, out double d)) return d;
-            throw new CsvFormatException($"\"{cell}\" is not a decimal number");
+            if (double.TryParse(t, NumberStyles.Float, inv, out double d) && double.IsFinite(d)) return d;
+            throw new CsvFormatException($"\"{cell}\" is not a finite decimal number");
         }
         if (type == typeof(int))
         {

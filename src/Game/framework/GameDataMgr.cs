@@ -6,7 +6,9 @@ namespace Brumwick;
 /// <summary>
 /// The item, body-part and action tables, loaded once at start-up. Keyed queries for a key without a row raise
 /// <see cref="KeyNotFoundException"/>, except <see cref="GetCategoryOfItem"/> (FireArm for an unknown item).
-/// A broken table is reported in the log with its path and row and is left empty: never a partial table.
+/// The tables ship with the game: a broken one (a cell that is not its field's type, a number that is not finite,
+/// a missing column, a repeated key, a negative mass) is reported in the log with its path, row and column and is
+/// left empty, never a partial table; a test loads every shipped table under these rules.
 /// </summary>
 public sealed class GameDataMgr
 {
@@ -93,7 +95,7 @@ public sealed class GameDataMgr
         {
             if (string.IsNullOrEmpty(text)) throw new CsvFormatException("the table is missing or empty");
             var lines = new List<int>();
-            var rows = CsvReader.ToRecords<T>(CsvReader.ParseRows(text, ',', lines), lines);
+            var rows = CsvReader.ToRecords<T>(CsvReader.ParseRows(text, ',', lines), lines, everyFieldHasColumn: true);
             lines.RemoveAt(0); // the header's
             string fault = check(rows, lines);
             if (fault != null) throw new CsvFormatException(fault);
@@ -115,6 +117,8 @@ public sealed class GameDataMgr
             if (!seen.Add(rows[i].id)) return $"line {lines[i]}: item {rows[i].id} appears twice";
             if (rows[i].groupType == CategoryItem.Living && !bool.TryParse(rows[i].para3?.Trim(), out _))
                 return $"line {lines[i]}: para3 of the living item {rows[i].id} must be True or False";
+            if (rows[i].mass < 0) return $"line {lines[i]}, column \"mass\": the mass of {rows[i].id} is negative";
+            if (rows[i].damage < 0) return $"line {lines[i]}, column \"damage\": the damage of {rows[i].id} is negative";
         }
         return null;
     }
@@ -131,7 +135,12 @@ public sealed class GameDataMgr
     {
         var seen = new HashSet<BodyType>();
         for (int i = 0; i < rows.Length; i++)
+        {
             if (!seen.Add(rows[i].bodyType)) return $"line {lines[i]}: body part {rows[i].bodyType} appears twice";
+            // A body has a mass and can be hurt: no part weighs nothing or starts dead.
+            if (rows[i].mass <= 0) return $"line {lines[i]}, column \"mass\": the {rows[i].bodyType} must weigh more than 0";
+            if (rows[i].health <= 0) return $"line {lines[i]}, column \"health\": the {rows[i].bodyType} must have health above 0";
+        }
         return null;
     }
 

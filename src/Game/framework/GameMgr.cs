@@ -26,6 +26,7 @@ public sealed class GameServices
 public sealed class GameMgr : Behaviour
 {
     public static GameMgr instance;
+    public const string ToastCannotSave = "Progress cannot be saved: the game's data folder is read-only";
 
     /// <summary>The play-scene root; set by the scene, activated during start-up.</summary>
     public SceneObject gameplayObject;
@@ -114,6 +115,8 @@ public sealed class GameMgr : Behaviour
             if (!PrefsData.Get<bool>(PrefKey.FirstPlay)) PrefsData.Set(PrefKey.FirstPlay, false);
             FrameLoadingFinished = Time.FrameCount;
             sceneMgr.GoHome();
+            // The store said why in the log when it opened; the player hears it once, here.
+            if (PrefsData.Store.SaveProblem != null) popupMgr.ShowPopupText(ToastCannotSave, CanvasType.CanvasPopupGeneral);
         }
     }
 

@@ -16,6 +16,8 @@ public interface IPrefsStore
     void SetString(string key, string value);
     void DeleteKey(string key);
     void Save();
+    /// <summary>Why nothing can be saved in this run (a data folder that cannot be written), or null.</summary>
+    string SaveProblem => null;
 }
 
 /// <summary>The engine's stored preferences (the data folder's prefs.json, saved atomically).</summary>
@@ -32,6 +34,7 @@ public sealed class EnginePrefsStore : IPrefsStore
     public void SetString(string key, string value) => prefs.SetString(key, value);
     public void DeleteKey(string key) => prefs.DeleteKey(key);
     public void Save() => prefs.Save();
+    public string SaveProblem => prefs.SaveProblem;
 }
 
 /// <summary>An in-memory store (tests and runs without a data folder).</summary>
@@ -136,12 +139,24 @@ public static class PrefsData
         GameMgr.instance?.gameEvents?.onClickNewItem?.Invoke(id);
     }
 
+    /// <summary>
+    /// Stores a flag so that it reads back as given: true stores the key, false removes it (a stored key reads true
+    /// whatever it holds, which the item marks rely on).
+    /// </summary>
+    static void SetFlag(PrefKey key, bool on)
+    {
+        if (on) { Set(key, true); return; }
+        var s = Store;
+        s.DeleteKey(KeyText(key, null));
+        s.Save();
+    }
+
     public static bool IsTutorialShown() => Get<bool>(PrefKey.ShowTut);
-    public static void SetTutorialShown(bool shown) => Set(PrefKey.ShowTut, shown);
+    public static void SetTutorialShown(bool shown) => SetFlag(PrefKey.ShowTut, shown);
     public static bool IsTutorialHintShown(TutorialHint hint) => Get<bool>(PrefKey.ShowTutPart, hint.ToString());
     public static void SetTutorialHintShown(TutorialHint hint) => Set(PrefKey.ShowTutPart, true, hint.ToString());
     public static bool IsRated() => Get<bool>(PrefKey.RateGame);
-    public static void SetRated(bool rated) => Set(PrefKey.RateGame, rated);
+    public static void SetRated(bool rated) => SetFlag(PrefKey.RateGame, rated);
     public static int GetRatePromptCount() => Get<int>(PrefKey.TotalShowRate);
     public static void SetRatePromptCount(int count) => Set(PrefKey.TotalShowRate, count);
     public static float GetTotalPlayTime() => Get<float>(PrefKey.TotalTimePlay);

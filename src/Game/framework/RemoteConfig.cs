@@ -32,20 +32,19 @@ public readonly struct ConfigValue
 {
     readonly object raw;
     public ConfigValue(object raw) { this.raw = raw; }
-    public long LongValue => raw switch
+    /// <summary>The value as a finite number; false for a text that is no number, a non-finite number or nothing.</summary>
+    public bool TryGetNumber(out double value)
     {
-        null => 0,
-        string s => double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out double d) ? (long)d : 0,
-        bool b => b ? 1 : 0,
-        _ => (long)Convert.ToDouble(raw, CultureInfo.InvariantCulture),
-    };
-    public double DoubleValue => raw switch
-    {
-        null => 0,
-        string s => double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out double d) ? d : 0,
-        bool b => b ? 1 : 0,
-        _ => Convert.ToDouble(raw, CultureInfo.InvariantCulture),
-    };
+        value = raw switch
+        {
+            string t => double.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out double d) ? d : double.NaN,
+            bool b => b ? 1 : 0,
+            null => double.NaN,
+            IConvertible => Convert.ToDouble(raw, CultureInfo.InvariantCulture),
+            _ => double.NaN,
+        };
+        return double.IsFinite(value);
+    }
     public string StringValue => raw switch
     {
         null => "",
@@ -79,7 +78,10 @@ public sealed class RemoteConfigService
     }
 
     public ConfigValue GetValue(string key)
-        => active.TryGetValue(key, out var v) ? new ConfigValue(v) : new ConfigValue(defaults.TryGetValue(key, out var d) ? d : null);
+        => active.TryGetValue(key, out var v) ? new ConfigValue(v) : GetDefaultValue(key);
+
+    /// <summary>The registered default of a key, whatever was fetched.</summary>
+    public ConfigValue GetDefaultValue(string key) => new(defaults.TryGetValue(key, out var d) ? d : null);
 
     /// <summary>Fetches on a later frame (cache age is ignored: the file is read every time).</summary>
     public void Fetch(TimeSpan cacheAge, Action completed)
@@ -96,29 +98,54 @@ public sealed class RemoteConfigService
     void ReadFile()
     {
         fetched = new Dictionary<string, object>(StringComparer.Ordinal);
-        if (!File.Exists(FilePath)) { LastFetchStatus = FetchStatus.Success; return; }
         try
         {
+            if (!File.Exists(FilePath)) { LastFetchStatus = FetchStatus.Success; return; }
             using var doc = JsonDocument.Parse(File.ReadAllText(FilePath));
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the file does not hold one object");
+            int index = 0;
             foreach (var p in doc.RootElement.EnumerateObject())
-                fetched[p.Name] = p.Value.ValueKind switch
-                {
-                    JsonValueKind.Number => p.Value.GetDouble(),
-                    JsonValueKind.String => p.Value.GetString(),
-                    JsonValueKind.True => true,
-                    JsonValueKind.False => false,
-                    _ => p.Value.GetRawText(),
-                };
+            {
+                index++;
+                if (TryReadEntry(p, out string name, out object value)) fetched[name] = value;
+                else Log.Warn($"remote configuration file {FilePath}: entry {index} ({Describe(p)}) cannot be read; that key keeps its default");
+            }
             LastFetchStatus = FetchStatus.Success;
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception e)
         {
             fetched = null;
             LastFetchStatus = FetchStatus.Failure;
             LastFailureReason = $"{FilePath}: {e.Message}";
             Log.Error($"remote configuration file {FilePath} is damaged: {e.Message}; the defaults stay in force");
         }
+    }
+
+    /// <summary>One entry of the file; false for a name or a text that is not valid Unicode and for a number no double holds.</summary>
+    static bool TryReadEntry(JsonProperty p, out string name, out object value)
+    {
+        name = null;
+        value = null;
+        try
+        {
+            name = p.Name;
+            value = p.Value.ValueKind switch
+            {
+                JsonValueKind.Number => p.Value.TryGetDouble(out double d) && double.IsFinite(d) ? d : null,
+                JsonValueKind.String => p.Value.GetString(),
+                JsonValueKind.True => true,
+                JsonValueKind.False => false,
+                _ => p.Value.GetRawText(),
+            };
+            return value != null;
+        }
+        catch (InvalidOperationException) { return false; } // a lone surrogate in the name or the text
+    }
+
+    static string Describe(JsonProperty p)
+    {
+        try { return "\"" + p.Name + "\""; }
+        catch (InvalidOperationException) { return "a name that is not valid text"; }
     }
 
     /// <summary>Puts the fetched values in force on the next frame.</summary>
@@ -186,15 +213,37 @@ public sealed class RemoteConfigMgr
         });
     }
 
+    readonly HashSet<(RemoteConfigKey, Type)> reportedBadValues = new();
+
+    /// <summary>
+    /// The value in force, as T. A fetched value that is no number, or one that T cannot hold (3e9 as an integer,
+    /// 1e39 as a float), reads as the key's default, with one log line per key and type.
+    /// </summary>
     public T GetValue<T>(RemoteConfigKey key)
     {
-        var v = Service.GetValue(dictKeysRemoteConfig[key].key);
+        string name = dictKeysRemoteConfig[key].key;
+        var v = Service.GetValue(name);
         var t = typeof(T);
-        if (t == typeof(int)) return (T)(object)(int)v.LongValue;
-        if (t == typeof(long)) return (T)(object)v.LongValue;
-        if (t == typeof(float)) return (T)(object)(float)v.DoubleValue;
-        if (t == typeof(double)) return (T)(object)v.DoubleValue;
         if (t == typeof(string)) return (T)(object)v.StringValue;
-        return default;
+        if (t != typeof(int) && t != typeof(long) && t != typeof(float) && t != typeof(double)) return default;
+        if (!v.TryGetNumber(out double d) || !Fits(d, t))
+        {
+            if (reportedBadValues.Add((key, t)))
+                Log.Warn($"remote configuration value of \"{name}\" ({v.StringValue}) is not a {t.Name} number; its default is used");
+            Service.GetDefaultValue(name).TryGetNumber(out d);
+        }
+        if (t == typeof(int)) return (T)(object)(int)d;
+        if (t == typeof(long)) return (T)(object)(long)d;
+        if (t == typeof(float)) return (T)(object)(float)d;
+        return (T)(object)d;
+    }
+
+    static bool Fits(double d, Type t)
+    {
+        // Integers are truncated toward zero, as the service's integer form does.
+        if (t == typeof(int)) return d > int.MinValue - 1.0 && d < int.MaxValue + 1.0;
+        if (t == typeof(long)) return d > -9.2233720368547758E18 && d < 9.2233720368547758E18;
+        if (t == typeof(float)) return Math.Abs(d) <= float.MaxValue;
+        return true;
     }
 }

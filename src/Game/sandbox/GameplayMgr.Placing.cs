@@ -36,32 +36,55 @@ public sealed partial class GameplayMgr
         ClearMultiSelect();
         if (InsideGround(point) && !InWater(point)) return;
         if (OnObject(point)) return;
-        SessionServices.Spawn(TemplateType.EffectSpawnItem, point, 0);
-        SessionServices.LogEvent(AnalyticsEventSpawnItem, AnalyticsParamItem, itemSelected.ToString());
         var item = itemSelected;
         float rotation = SessionServices.RotationSpawnZ(item);
+        string whyNot = SessionServices.WhyItemCannotBePlaced(item);
+        if (whyNot != null) { RefusePlacing(item, whyNot, ToastItemNotPlaced); return; }
+        SceneObject placed;
         if (GameConst.itemsLiving.Contains(item))
         {
-            if (!HasFreeHumanLayer) SessionServices.Toast(ToastNoHumanLayer);
-            else PlaceLiving(item, point, rotation, true);
+            if (!HasFreeHumanLayer)
+            {
+                RefusePlacing(item, "every human layer is taken", ToastNoHumanLayer);
+                ShowLivingTutorial();
+                return;
+            }
+            placed = PlaceLiving(item, point, rotation, true);
+            if (placed == null) { RefusePlacing(item, "its template built nothing", ToastItemNotPlaced); return; }
+            ShowPlaced(item, point);
             ShowLivingTutorial();
             return;
         }
-        var obj = SessionServices.Instantiate(item, point, rotation);
-        if (obj == null) return;
-        var controller = obj.GetComponent<IObjectController>();
+        placed = SessionServices.Instantiate(item, point, rotation);
+        if (placed == null) { RefusePlacing(item, "its template built nothing", ToastItemNotPlaced); return; }
+        var controller = placed.GetComponent<IObjectController>();
         if (controller != null)
         {
-            ApplyFlipRule(obj, controller);
+            ApplyFlipRule(placed, controller);
             controller.EndDrag();
         }
-        if (obj.GetComponent<ISessionGarment>() != null && IsCategoryFlipped(CategoryItem.Clothes))
+        if (placed.GetComponent<ISessionGarment>() != null && IsCategoryFlipped(CategoryItem.Clothes))
         {
-            var s = obj.Transform.LocalScale;
-            obj.Transform.LocalScale = new Vector2(-MathF.Abs(s.X), s.Y);
+            var s = placed.Transform.LocalScale;
+            placed.Transform.LocalScale = new Vector2(-MathF.Abs(s.X), s.Y);
         }
-        AddObjectToList(obj, item);
+        AddObjectToList(placed, item);
+        ShowPlaced(item, point);
         ShowItemTutorial(item);
+    }
+
+    /// <summary>The spawn puff and the analytics event of an item that was really placed.</summary>
+    static void ShowPlaced(ObjectId item, Vector2 point)
+    {
+        SessionServices.Spawn(TemplateType.EffectSpawnItem, point, 0);
+        SessionServices.LogEvent(AnalyticsEventSpawnItem, AnalyticsParamItem, item.ToString());
+    }
+
+    /// <summary>A placing that did not happen: one log line with the item and the reason, and a toast for the player.</summary>
+    static void RefusePlacing(ObjectId item, string reason, string toast)
+    {
+        Log.Warn($"could not place {item}: {reason}");
+        SessionServices.Toast(toast);
     }
 
     /// <summary>A living item at the point: the first free human layer, settled, listed and registered.</summary>
@@ -122,9 +145,12 @@ public sealed partial class GameplayMgr
     /// <summary>Starts dragging a new item pulled out of the menu, created under the finger with no rotation.</summary>
     void StartDragFromMenu(TouchState state, Vector2 point)
     {
+        state.objectDrag = null;
+        string whyNot = SessionServices.WhyItemCannotBePlaced(objectID);
+        if (whyNot != null) { RefusePlacing(objectID, whyNot, ToastItemNotPlaced); return; }
         var obj = SessionServices.Instantiate(objectID, point, 0);
         state.objectDrag = obj;
-        if (obj == null) return;
+        if (obj == null) { RefusePlacing(objectID, "its template built nothing", ToastItemNotPlaced); return; }
         var human = obj.GetComponent<ISessionHuman>();
         if (human != null)
         {

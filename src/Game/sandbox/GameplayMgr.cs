@@ -20,6 +20,7 @@ public sealed partial class GameplayMgr
     public const string DragTargetName = "DragTarget";
     public const string StaticCameraName = "StaticCamera";
     public const string ToastNoHumanLayer = "Too many characters on the map";
+    public const string ToastItemNotPlaced = "This item cannot be placed yet";
     public const string AnalyticsEventSpawnItem = "spawn_item";
     public const string AnalyticsParamItem = "item";
 

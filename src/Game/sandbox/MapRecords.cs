@@ -23,6 +23,18 @@ public struct MapVector3
 public sealed class ModelMapData
 {
     [JsonPropertyName("objects")] public List<ModelObjectData> objects { get; set; } = new();
+
+    /// <summary>
+    /// Makes a record read from a file safe to load: null lists read as empty, null records are dropped, null texts
+    /// read as empty, action numbers the game does not know are dropped and numbers that are not finite read as
+    /// their defaults (0, and 1 for scales, gravity scale and mass). Returns how many entries it changed.
+    /// </summary>
+    public int Mend()
+    {
+        int changed = 0;
+        objects = ModelObjectData.MendList(objects, ref changed);
+        return changed;
+    }
 }
 
 /// <summary>One saved object of a map.</summary>
@@ -39,4 +51,44 @@ public sealed class ModelObjectData
     [JsonPropertyName("childObjects")] public List<ModelObjectData> childObjects { get; set; } = new();
     [JsonPropertyName("listActiveActions")] public List<ActionType> listActiveActions { get; set; } = new();
     [JsonPropertyName("paras")] public List<string> paras { get; set; } = new();
+
+    internal static List<ModelObjectData> MendList(List<ModelObjectData> list, ref int changed)
+    {
+        if (list == null) { changed++; return new(); }
+        changed += list.RemoveAll(r => r == null);
+        foreach (var r in list) r.Mend(ref changed);
+        return list;
+    }
+
+    void Mend(ref int changed)
+    {
+        id = Text(id, ref changed);
+        objectName = Text(objectName, ref changed);
+        objectType = Text(objectType, ref changed);
+        childObjects = MendList(childObjects, ref changed);
+        if (listActiveActions == null) { changed++; listActiveActions = new(); }
+        changed += listActiveActions.RemoveAll(a => !Enum.IsDefined(a));
+        if (paras == null) { changed++; paras = new(); }
+        for (int i = 0; i < paras.Count; i++) paras[i] = Text(paras[i], ref changed);
+        // A number no float holds (1e40) reads as Infinity: it must never reach the physics.
+        pos = new MapVector2(Finite(pos.x, 0, ref changed), Finite(pos.y, 0, ref changed));
+        rot = new MapVector3(Finite(rot.x, 0, ref changed), Finite(rot.y, 0, ref changed), Finite(rot.z, 0, ref changed));
+        scale = new MapVector3(Finite(scale.x, 1, ref changed), Finite(scale.y, 1, ref changed), Finite(scale.z, 1, ref changed));
+        gravityScale = Finite(gravityScale, 1, ref changed);
+        mass = Finite(mass, 1, ref changed);
+    }
+
+    static float Finite(float v, float fallback, ref int changed)
+    {
+        if (float.IsFinite(v)) return v;
+        changed++;
+        return fallback;
+    }
+
+    static string Text(string s, ref int changed)
+    {
+        if (s != null) return s;
+        changed++;
+        return "";
+    }
 }

@@ -27,10 +27,19 @@ public sealed partial class SaveLoadMapMgr
         if (!FileHelper.Exists(path)) return null;
         string text;
         try { text = File.ReadAllText(path); }
-        catch (IOException e) { Log.Warn($"map slot {slot} could not be read: {e.Message}"); return null; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warn($"map slot {slot} could not be read: {e.Message}"); return null; }
         if (string.IsNullOrWhiteSpace(text)) return new ModelMapData();
-        try { return JsonSerializer.Deserialize<ModelMapData>(text, json) ?? new ModelMapData(); }
-        catch (JsonException e) { Log.Warn($"map slot {slot} is damaged and was not loaded: {e.Message}"); return null; }
+        ModelMapData data;
+        // A lone surrogate in a text comes out of the serialiser as InvalidOperationException, not JsonException.
+        try { data = JsonSerializer.Deserialize<ModelMapData>(text, json) ?? new ModelMapData(); }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or NotSupportedException or ArgumentException)
+        {
+            Log.Warn($"map slot {slot} is damaged and was not loaded: {e.Message}");
+            return null;
+        }
+        int mended = data.Mend();
+        if (mended > 0) Log.Warn($"map slot {slot}: {mended} empty (null) entries were dropped or read as empty");
+        return data;
     }
 
     /// <summary>Renames the live registered objects, writes one record each (with child records where asked) to the slot.</summary>

@@ -53,6 +53,16 @@ public static class SessionServices
         ObjectPool.Despawn(obj);
     }
 
+    /// <summary>Why an item cannot be placed now (no template built for it), or null when it can; logs nothing.</summary>
+    public static string WhyItemCannotBePlaced(ObjectId id)
+    {
+        var templates = GameMgr.instance?.templateMgr;
+        if (templates == null) return "the game is not started";
+        if (!templates.dictTemplates.TryGetValue(id, out var entry)) return "it has no row in the item table";
+        if (!GameResources.Exists(entry.resoucePath)) return $"no template is built at \"{entry.resoucePath}\"";
+        return null;
+    }
+
     /// <summary>A fresh (unpooled) instance of an item's template.</summary>
     public static SceneObject Instantiate(ObjectId id, System.Numerics.Vector2 position, float rotation)
     {

@@ -10,8 +10,9 @@ namespace Brumwick;
 /// </summary>
 public static class HomeTemplates
 {
-    static readonly Color[] MapColors = { Color.Hex("#6FB35A"), Color.Hex("#D9A54A"), Color.Hex("#5A8FD0"), Color.Hex("#9A6BC8") };
-    static readonly string[] MapNames = { "Meadow", "Desert", "Harbour", "Night City" };
+    static readonly Color[] MapColors = { Color.Hex("#6FB35A"), Color.Hex("#D9875A"), Color.Hex("#D9A54A"), Color.Hex("#6F8FA8") };
+    /// <summary>The card names, in the order of the maps they enter (map 1 first).</summary>
+    public static readonly string[] MapNames = { "Grass Field", "City Street", "Desert", "Laboratory" };
 
     internal static void Register(GameEngine engine)
     {
@@ -72,21 +73,81 @@ public static class HomeTemplates
         return root.SceneObject;
     }
 
-    /// <summary>A small picture of a map: sky, a sun or moon, ground with a few blocks.</summary>
+    /// <summary>A small picture of each map, as it looks when entered: its sky, its ground and its landmarks.</summary>
     static Sprite MapPicture(int i)
     {
         var t = new Texture(160, 100, "map_picture_" + i);
         var p = new TexturePainter(t);
-        var sky = new[] { Color.Hex("#9AD4F5"), Color.Hex("#F6D6A0"), Color.Hex("#A8C8E8"), Color.Hex("#2A2F55") }[i];
-        var ground = new[] { Color.Hex("#5BAA4A"), Color.Hex("#D8B46A"), Color.Hex("#6E7C8A"), Color.Hex("#444A5C") }[i];
-        p.RoundedBox(new(80, 50), new(156, 96), 10, ShapeStyle.Of(sky, 3, 0));
-        p.Circle(new(126, 74), 12, ShapeStyle.Of(i == 3 ? Color.Hex("#F4F1E8") : Color.Hex("#FFE066"), 2));
-        p.RoundedBox(new(80, 18), new(152, 28), 6, ShapeStyle.Of(ground, 3));
-        p.RoundedBox(new(40, 40), new(22, 20), 2, ShapeStyle.Of(Color.Hex("#B07A45"), 2));
-        p.RoundedBox(new(62, 48), new(18, 36), 2, ShapeStyle.Of(Color.Hex("#C8553F"), 2));
-        if (i == 2) p.RoundedBox(new(110, 36), new(40, 8), 2, ShapeStyle.Of(Color.Hex("#3A6EA5"), 2));
+        switch (i)
+        {
+            case 0: PaintGrassField(p); break;
+            case 1: PaintCityStreet(p); break;
+            case 2: PaintDesert(p); break;
+            default: PaintLaboratory(p); break;
+        }
         t.MarkChanged();
         return new Sprite(t, new RectInt(0, 0, 160, 100), new(0.5f), Sprite.DefaultPixelsPerUnit, t.Name);
+    }
+
+    static void Frame(TexturePainter p, Color sky) => p.RoundedBox(new(80, 50), new(156, 96), 10, ShapeStyle.Of(sky, 3, 0));
+
+    static void PaintGrassField(TexturePainter p)
+    {
+        Frame(p, Color.Hex("#9AD4F5"));
+        p.Circle(new(126, 76), 11, ShapeStyle.Of(Color.Hex("#FFE066"), 2));
+        p.RoundedBox(new(44, 78), new(34, 10), 5, ShapeStyle.Of(Color.Hex("#FAFCFF"), 2, 0));
+        p.Circle(new(50, 34), 26, ShapeStyle.Of(Color.Hex("#8CC478"), 2, 0));
+        p.Circle(new(112, 30), 22, ShapeStyle.Of(Color.Hex("#70B260"), 2, 0));
+        p.RoundedBox(new(80, 16), new(152, 24), 6, ShapeStyle.Of(Color.Hex("#8A5A3A"), 3));
+        p.RoundedBox(new(80, 27), new(152, 6), 2, ShapeStyle.Of(Color.Hex("#5BAA4A"), 2, 0));
+    }
+
+    static void PaintCityStreet(TexturePainter p)
+    {
+        Frame(p, Color.Hex("#FAB078"));
+        var window = Color.Hex("#FAE496");
+        for (int k = 0; k < 4; k++)
+        {
+            float x = 22 + k * 38, h = 40 + (k * 5 % 3) * 10;
+            var wall = Color.FromBytes((byte)(110 + k % 3 * 20), (byte)(100 + k % 2 * 15), 130);
+            p.RoundedBox(new(x, 28 + h / 2), new(30, h), 2, ShapeStyle.Of(wall, 2, 0.1f));
+            for (float y = 36; y < 24 + h; y += 10)
+            {
+                p.Fill(PaintShape.Box(new(x - 7, y), new(6, 6)), window);
+                p.Fill(PaintShape.Box(new(x + 7, y), new(6, 6)), wall.Darker(0.35f));
+            }
+        }
+        p.RoundedBox(new(42, 52), new(40, 5), 1, ShapeStyle.Of(Color.Hex("#6C7480"), 2, 0));
+        p.RoundedBox(new(80, 16), new(152, 24), 6, ShapeStyle.Of(Color.Hex("#4A4E56"), 3));
+        for (int k = 0; k < 5; k++) p.Fill(PaintShape.Box(new(20 + k * 30, 15), new(14, 2)), Color.Hex("#ECDC78"));
+    }
+
+    static void PaintDesert(TexturePainter p)
+    {
+        Frame(p, Color.Hex("#A8D4F8"));
+        p.Circle(new(124, 76), 13, ShapeStyle.Of(Color.Hex("#FFF0A0"), 2));
+        p.Circle(new(40, 24), 30, ShapeStyle.Of(Color.Hex("#ECCC8C"), 2, 0));
+        var green = ShapeStyle.Of(Color.Hex("#549654"), 2);
+        p.Capsule(new(44, 30), new(44, 58), 4, green);
+        p.Capsule(new(36, 42), new(36, 52), 3, green);
+        p.Line(new(36, 42), new(44, 42), 4, green);
+        p.RoundedBox(new(80, 16), new(152, 24), 6, ShapeStyle.Of(Color.Hex("#E6C27A"), 3));
+        p.RoundedBox(new(120, 24), new(30, 8), 3, ShapeStyle.Of(Color.Hex("#3A8ED0"), 2, 0));
+    }
+
+    static void PaintLaboratory(TexturePainter p)
+    {
+        Frame(p, Color.Hex("#C4D0D8"));
+        var seam = ShapeStyle.Flat(Color.Hex("#AAB6C0"));
+        for (int k = 1; k < 8; k++) p.Line(new(k * 20, 26), new(k * 20, 84), 1, seam);
+        p.RoundedBox(new(80, 90), new(152, 10), 3, ShapeStyle.Of(Color.Hex("#9AA6B0"), 2, 0));
+        for (int k = 0; k < 3; k++) p.RoundedBox(new(32 + k * 48, 80), new(22, 4), 1, ShapeStyle.Of(Color.Hex("#FAFAE6"), 1, 0));
+        p.RoundedBox(new(40, 54), new(40, 4), 1, ShapeStyle.Of(Color.Hex("#9AA6B0"), 2, 0));
+        p.RoundedBox(new(30, 62), new(8, 12), 2, ShapeStyle.Of(Color.Hex("#7CC46A"), 2));
+        p.RoundedBox(new(80, 16), new(152, 24), 6, ShapeStyle.Of(Color.Hex("#E8ECEE"), 3));
+        p.RoundedBox(new(120, 38), new(36, 20), 2, ShapeStyle.Of(Color.Hex("#5AA8E0"), 2, 0.1f));
+        p.Line(new(102, 28), new(102, 50), 3, ShapeStyle.Flat(Color.Hex("#7C8894")));
+        p.Line(new(138, 28), new(138, 50), 3, ShapeStyle.Flat(Color.Hex("#7C8894")));
     }
 
     /// <summary>A dimmed full-screen popup with a centred card; returns the card.</summary>

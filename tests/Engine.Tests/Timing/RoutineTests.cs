@@ -173,3 +173,48 @@ public class RoutineTests
         Assert.True(frames["after worker"] > frames["game 0.25"]);
     }
 }
+
+public class DelayThreadTests
+{
+    [Fact]
+    public void Delays_asked_for_on_other_threads_while_frames_run_all_fire_once_on_the_main_thread()
+    {
+        using var host = new HeadlessHost();
+        var engine = host.Engine;
+        int mainThread = Environment.CurrentManagedThreadId;
+        const int perWorker = 500, workers = 4;
+        int fired = 0, offThread = 0;
+        // Four workers add delays while the main thread steps frames and runs the due ones: a plain list shared
+        // between them loses entries or throws while it grows.
+        var tasks = Enumerable.Range(0, workers).Select(w => Task.Run(() =>
+        {
+            for (int i = 0; i < perWorker; i++)
+            {
+                Action note = () =>
+                {
+                    fired++;
+                    if (Environment.CurrentManagedThreadId != mainThread) offThread++;
+                };
+                if (i % 2 == 0) engine.Scheduler.AfterRealSeconds(0, note);
+                else engine.Scheduler.AfterGameSeconds(0, note);
+            }
+        })).ToArray();
+        while (!Task.WaitAll(tasks, 1)) host.Step();
+        host.Step(3);
+        Assert.Equal(perWorker * workers, fired);
+        Assert.Equal(0, offThread);
+    }
+
+    [Fact]
+    public void A_delay_asked_for_on_another_thread_counts_its_seconds_from_the_next_frame()
+    {
+        using var host = new HeadlessHost();
+        bool fired = false;
+        Task.Run(() => host.Engine.Scheduler.AfterRealSeconds(0.5, () => fired = true)).Wait();
+        // Headless frames are 1/90 s: 0.5 s is 45 frames after the frame that takes the request in.
+        host.Step(40);
+        Assert.False(fired);
+        host.Step(10);
+        Assert.True(fired);
+    }
+}

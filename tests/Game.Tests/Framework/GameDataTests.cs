@@ -74,12 +74,15 @@ public class GameDataTests
 
     const string Header = "id,name,mass,damage,groupType,spriteUIPath,templatePath,rotationSpawnZ,isHideItem,para1,para2,para3,para4,para5\n";
 
+    const string ActionHeader = "actionId,name,spritePath,category,isTwoState,isOfRound2,angleOfCircle\n";
+    const string PartHeader = "bodyType,mass,health\n";
+
     static GameDataMgr Fixture(string items, Dictionary<string, string> extra = null, string newItems = "")
     {
         var texts = new Dictionary<string, string>
         {
             [GameDataMgr.ItemTablePath] = Header + items,
-            [GameDataMgr.ActionTablePath] = "actionId,name\nActive,Activate\n",
+            [GameDataMgr.ActionTablePath] = ActionHeader + "Active,Activate,a,None,False,False,90\n",
             ["T/man"] = "bodyType,mass,health\nHead,1,10\nArm,2,20\nHand,0.5,5\n",
         };
         if (extra != null) foreach (var (k, v) in extra) texts[k] = v;
@@ -141,5 +144,71 @@ public class GameDataTests
             Assert.Single(data.dataActions); // the other tables still load
         }
         finally { Log.Written -= l; Log.ToConsole = console; }
+    }
+
+    public static TheoryData<string, string, string, string> BrokenTables => new()
+    {
+        // table, its text, what the error names (line and column), why
+        { "items", Header + "Pistol,a,NaN,0,FireArm,i,t,0,False,,,,,\n", "line 2, column \"mass\"", "NaN" },
+        { "items", Header + "Pistol,a,1,Infinity,FireArm,i,t,0,False,,,,,\n", "line 2, column \"damage\"", "Infinity" },
+        { "items", Header + "Pistol,a,1,0,FireArm,i,t,3.5e38,False,,,,,\n", "line 2, column \"rotationSpawnZ\"", "past the float's range" },
+        { "items", Header + "Pistol,a,1,0,FireArm,i,t,3.4e38,False,,,,,\nKnife,a,-1,0,Stabbing,i,t,0,False,,,,,\n", "line 3, column \"mass\"", "negative mass (the row before is in range)" },
+        { "items", Header + "Pistol,a,1,0,99,i,t,0,False,,,,,\n", "line 2, column \"groupType\"", "an undefined category number" },
+        { "items", Header + "999,a,1,0,FireArm,i,t,0,False,,,,,\n", "line 2, column \"id\"", "an undefined item number" },
+        { "items", Header.Replace(",damage", "") + "Pistol,a,1,FireArm,i,t,0,False,,,,,\n", "line 1 (the header): no column \"damage\"", "a missing column" },
+        { "T/man", "bodyType,health\nHead,10\n", "line 1 (the header): no column \"mass\"", "a body-part table without its mass column" },
+        { "T/man", PartHeader + "Head,1,10\nArm,0,20\n", "line 3, column \"mass\"", "a part that weighs nothing" },
+        { "T/man", PartHeader + "Head,-0.5,10\n", "line 2, column \"mass\"", "a negative part mass" },
+        { "T/man", PartHeader + "Head,1,0\n", "line 2, column \"health\"", "a part that starts dead" },
+        { "T/man", PartHeader + "Head,1,1e39\n", "line 2, column \"health\"", "health past the float's range" },
+        { "T/man", PartHeader + "12,1,10\n", "line 2, column \"bodyType\"", "an undefined body part number" },
+        { GameDataMgr.ActionTablePath, ActionHeader + "Active,Activate,a,None,False,False,-Infinity\n", "line 2, column \"angleOfCircle\"", "-Infinity" },
+        { GameDataMgr.ActionTablePath, ActionHeader + "Active,Activate,a,7,False,False,90\n", "line 2, column \"category\"", "an undefined action category number" },
+    };
+
+    [Theory, MemberData(nameof(BrokenTables))]
+    public void A_shipped_table_that_breaks_a_rule_is_not_loaded_and_the_error_names_table_row_and_column(string table, string text, string where, string why)
+    {
+        var logs = new List<string>();
+        Action<LogLevel, string> l = (lv, m) => { if (lv == LogLevel.Error) logs.Add(m); };
+        Log.Written += l;
+        bool console = Log.ToConsole;
+        Log.ToConsole = false;
+        try
+        {
+            string path = table == "items" ? GameDataMgr.ItemTablePath : table;
+            var texts = new Dictionary<string, string>
+            {
+                [GameDataMgr.ItemTablePath] = Header + "TomatoMan,a,1,0,Living,i,t,0,False,,,True,Meat,T/man\n",
+                [GameDataMgr.ActionTablePath] = ActionHeader + "Active,Activate,a,None,False,False,90\n",
+                ["T/man"] = PartHeader + "Head,1,10\n",
+            };
+            texts[path] = text;
+            var data = new GameDataMgr(null, p => texts.TryGetValue(p, out var t) ? t : "", () => "");
+            Assert.False(data.AllTablesLoaded, why);
+            Assert.Contains(logs, m => m.Contains($"\"{path}\"") && m.Contains(where));
+        }
+        finally { Log.Written -= l; Log.ToConsole = console; }
+    }
+
+    [Fact]
+    public void Every_shipped_table_loads_under_the_strict_rules()
+    {
+        using var e = new EngineFixture();
+        var logs = new List<string>();
+        Action<LogLevel, string> l = (lv, m) => { if (lv == LogLevel.Error) logs.Add(m); };
+        Log.Written += l;
+        try
+        {
+            var data = new GameDataMgr(null, GameUtils.LoadTextResource, () => "");
+            Assert.True(data.AllTablesLoaded, string.Join("\n", logs));
+            // Every body-part table that ships is some living row's table, so loading the items read them all.
+            var shipped = typeof(GameDataMgr).Assembly.GetManifestResourceNames()
+                .Where(n => n.StartsWith("content/tables/bodyparts/", StringComparison.Ordinal))
+                .Select(n => "Tables/bodyparts/" + Path.GetFileNameWithoutExtension(n)).OrderBy(n => n).ToArray();
+            var read = data.dataWeapons.Where(r => data.dictCsvDataChar.ContainsKey(r.id)).Select(r => r.para5).OrderBy(n => n).ToArray();
+            Assert.Equal(shipped, read);
+        }
+        finally { Log.Written -= l; }
     }
 }

@@ -13,10 +13,35 @@ public class PrefsTests
     {
         var s = Fresh();
         Assert.False(PrefsData.IsRated());
-        PrefsData.SetRated(false);
+        PrefsData.Set(PrefKey.RateGame, false);
         Assert.True(PrefsData.IsRated());
         Assert.Equal("False", s.Raw("rated"));
         Assert.True(PrefsData.Get<bool>(PrefKey.FirstPlay) == false); // the table default is not consulted
+    }
+
+    public static TheoryData<string, bool, bool> FlagSetters => new()
+    {
+        // setter, value set first, value set second: each reads back what it was given last
+        { "rated", true, false },
+        { "rated", false, true },
+        { "rated", false, false },
+        { "showtut", true, false },
+        { "showtut", false, true },
+        { "showtut", true, true },
+    };
+
+    [Theory, MemberData(nameof(FlagSetters))]
+    public void The_rated_and_tutorial_setters_read_back_what_they_were_given(string key, bool first, bool second)
+    {
+        var s = Fresh();
+        Action<bool> set = key == "rated" ? PrefsData.SetRated : PrefsData.SetTutorialShown;
+        Func<bool> get = key == "rated" ? PrefsData.IsRated : PrefsData.IsTutorialShown;
+        set(first);
+        Assert.Equal(first, get());
+        set(second);
+        Assert.Equal(second, get());
+        Assert.Equal(second, s.HasKey(key));
+        Assert.Equal(2, s.SaveCount);
     }
 
     [Fact]

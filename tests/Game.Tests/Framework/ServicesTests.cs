@@ -184,6 +184,39 @@ public class RemoteConfigTests
         Assert.Equal(3, rc.GetValue<int>(RemoteConfigKey.RateLimit));
     }
 
+    public static TheoryData<string, string, bool, double, int, float> DamagedValues => new()
+    {
+        // what, file, fetch succeeds, InterDelay (double), RateLimit (int), TotalTimeplayShowrate (float)
+        { "a lone surrogate in a text", "{\"InterDelay\": \"\\ud800\", \"RateLimit\": 5}", true, 60, 5, 300 },
+        { "a lone surrogate in a name", "{\"\\udc00\": 1, \"RateLimit\": 5}", true, 60, 5, 300 },
+        { "a number no double holds", "{\"InterDelay\": 1e400, \"RateLimit\": 5}", true, 60, 5, 300 },
+        { "an integer past int", "{\"RateLimit\": 3e9, \"InterDelay\": 30}", true, 30, 3, 300 },
+        { "the largest int", "{\"RateLimit\": 2147483647}", true, 60, 2147483647, 300 },
+        { "one past the largest int", "{\"RateLimit\": 2147483648}", true, 60, 3, 300 },
+        { "the smallest int", "{\"RateLimit\": -2147483648}", true, 60, -2147483648, 300 },
+        { "a float past float", "{\"TotalTimeplayShowrate\": 1e39, \"RateLimit\": 4}", true, 60, 4, 300 },
+        { "a text that is no number", "{\"RateLimit\": \"many\", \"InterDelay\": \"45\"}", true, 45, 3, 300 },
+        { "not an object", "[1, 2]", false, 60, 3, 300 },
+        { "cut short", "{\"RateLimit\": 5, \"InterDelay\": ", false, 60, 3, 300 },
+    };
+
+    [Theory, MemberData(nameof(DamagedValues))]
+    public void A_bad_value_reads_as_its_default_and_the_fetch_still_completes(string what, string file, bool success, double interDelay, int rateLimit, float showRate)
+    {
+        using var e = new EngineFixture();
+        File.WriteAllText(Path.Combine(e.DataDir, "remote-config.json"), file);
+        var rc = new RemoteConfigMgr(null);
+        rc.Fetch();
+        e.Host.Step(3);
+        Assert.Equal(success ? FetchStatus.Success : FetchStatus.Failure, rc.Service.LastFetchStatus);
+        Assert.Equal(interDelay, rc.GetValue<double>(RemoteConfigKey.InterDelay));
+        Assert.Equal(rateLimit, rc.GetValue<int>(RemoteConfigKey.RateLimit));
+        Assert.Equal(showRate, rc.GetValue<float>(RemoteConfigKey.TotalTimeplayShowrate));
+        Assert.True(float.IsFinite(rc.GetValue<float>(RemoteConfigKey.InterDelay)), what);
+        if (what != "the largest int" && what != "the smallest int")
+            Assert.Contains(e.Logs, l => l.Contains("remote configuration"));
+    }
+
     [Fact]
     public void A_damaged_file_keeps_the_defaults_and_says_why()
     {

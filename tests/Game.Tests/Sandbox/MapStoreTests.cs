@@ -75,4 +75,48 @@ public class MapStoreTests
         Assert.Equal("crate", crate.Name);
         Assert.Equal(7, crate.GetComponent<Rigidbody>().Mass, 3);
     }
+
+    public static TheoryData<string, string, int, string> DamagedRecords => new()
+    {
+        // what, file, records read (-1: the file is not loaded), summary of the first record
+        { "a null list of records", "{\"objects\":null}", 0, null },
+        { "a null record", "{\"objects\":[null]}", 0, null },
+        { "a null record among good ones", "{\"objects\":[null,{\"id\":\"Wood\",\"objectType\":\"ObjectId\"},null]}", 1, "Wood|ObjectId|0|0|0" },
+        { "null lists in a record", "{\"objects\":[{\"id\":\"Wood\",\"objectType\":\"ObjectId\",\"paras\":null,\"childObjects\":null,\"listActiveActions\":null}]}", 1, "Wood|ObjectId|0|0|0" },
+        { "null texts", "{\"objects\":[{\"id\":null,\"objectName\":null,\"objectType\":null,\"paras\":[\"1\",null]}]}", 1, "||0|0|2" },
+        { "an action the game does not know", "{\"objects\":[{\"id\":\"Wood\",\"objectType\":\"ObjectId\",\"listActiveActions\":[3,99,-1]}]}", 1, "Wood|ObjectId|0|1|0" },
+        { "null child records and lists", "{\"objects\":[{\"id\":\"Wood\",\"objectType\":\"ObjectId\",\"childObjects\":[null,{\"paras\":null}]}]}", 1, "Wood|ObjectId|1|0|0" },
+        { "the JSON literal null", "null", 0, null },
+        { "a null position", "{\"objects\":[{\"id\":\"Wood\",\"pos\":null}]}", -1, null },
+        { "a lone surrogate", "{\"objects\":[{\"id\":\"\\ud800\"}]}", -1, null },
+        { "numbers no float holds", "{\"objects\":[{\"id\":\"Wood\",\"objectType\":\"ObjectId\",\"mass\":1e40,\"pos\":{\"x\":-1e39,\"y\":1}}]}", 1, "Wood|ObjectId|0|0|0" },
+    };
+
+    [Theory, MemberData(nameof(DamagedRecords))]
+    public void A_damaged_map_file_reads_as_a_loadable_map_or_as_none_and_loading_it_fails_nothing(string what, string file, int records, string first)
+    {
+        using var f = new SandboxFixture();
+        Directory.CreateDirectory(Path.GetDirectoryName(SaveLoadMapMgr.SlotPath(4)));
+        File.WriteAllText(SaveLoadMapMgr.SlotPath(4), file);
+        var data = f.Game.Mgr.saveLoadMapMgr.GetMapData(4);
+        if (records < 0) { Assert.Null(data); }
+        else
+        {
+            Assert.Equal(records, data.objects.Count);
+            if (first != null)
+            {
+                var r = data.objects[0];
+                Assert.Equal(first, $"{r.id}|{r.objectType}|{r.childObjects.Count}|{r.listActiveActions.Count}|{r.paras.Count}");
+                Assert.All(r.paras, Assert.NotNull);
+                Assert.All(r.childObjects, c => Assert.NotNull(c.paras));
+                Assert.True(float.IsFinite(r.mass) && float.IsFinite(r.pos.x), "no number that is not finite is read");
+            }
+        }
+        int lines;
+        lock (f.Game.Logs) lines = f.Game.Logs.Count;
+        f.Mgr.LoadMap(4);
+        f.Host.Step(3);
+        lock (f.Game.Logs) Assert.DoesNotContain(f.Game.Logs.Skip(lines), l => l.StartsWith("Error"));
+        Assert.True(f.Mgr.allObjects.Count <= Math.Max(0, records), what);
+    }
 }
