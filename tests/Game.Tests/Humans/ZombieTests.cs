@@ -7,15 +7,25 @@ namespace Brumwick.Tests.Humans;
 /// <summary>The zombie: its bite, its lurching head, what kills it and what does not, and a torn leg's pull moving to the stump.</summary>
 public class ZombieTests
 {
+    /// <summary>A zombie standing still: its own attack (and the walk it starts) switched off, so the test drives it.</summary>
     static ZombieManController Zombie(BodiesFixture f, float x = 0, bool faceLeft = false)
-        => Assert.IsType<ZombieManController>(f.Place(ObjectId.ZombieMan, x, faceLeft));
+    {
+        var z = Assert.IsType<ZombieManController>(f.Place(ObjectId.ZombieMan, x, faceLeft));
+        z.AutoAttack(false);
+        z.CleanAnim();
+        return z;
+    }
 
     /// <summary>Throws the victim's chest at the zombie's mouth (or the back of its head) and lets the contact happen.</summary>
     static void Touch(BodiesFixture f, ZombieManController z, HumanController victim, bool mouth)
     {
         var chest = BodiesFixture.Part(victim, BodyType.UpperBody).mBody;
+        // the zombie's arms, which its attack may have left swinging forward, are kept out of the way
+        foreach (var type in new[] { BodyType.Arm, BodyType.Hand })
+            foreach (bool front in new[] { true, false }) BodiesFixture.Part(z, type, front).GetComponent<Collider>().Enabled = false;
         var target = mouth ? z.colliderMouth.Transform.Position : z.Transform.TransformPoint(new Vector2(-0.15f, 0.05f));
-        var from = target + new Vector2(mouth ? 0.3f : -0.3f, 0);
+        float facing = MathF.Sign(z.Transform.LossyScale.X);
+        var from = target + new Vector2((mouth ? 0.3f : -0.3f) * facing, 0);
         var shift = from - chest.Position;
         foreach (var b in victim.SceneObject.GetComponentsInChildren<Rigidbody>())
         {
@@ -38,7 +48,6 @@ public class ZombieTests
     {
         using var f = new BodiesFixture();
         var z = Zombie(f);
-        z.AutoAttack(false);
         z.drawPercent = () => draw;
         var victim = f.Place(victimRow, 4, faceLeft: true);
         var chest = BodiesFixture.Part(victim, BodyType.UpperBody);
@@ -59,7 +68,6 @@ public class ZombieTests
     {
         using var f = new BodiesFixture();
         var z = Zombie(f, faceLeft: faceLeft);
-        z.AutoAttack(false);
         z.drawPercent = () => draw;
         z.isOnGround = onGround;
         z.PlayWalkStep();
@@ -134,7 +142,6 @@ public class ZombieTests
     {
         using var f = new BodiesFixture();
         var z = Zombie(f);
-        z.AutoAttack(false);
         BodiesFixture.Part(z, BodyType.Foot, front: true).TearOff();
         Assert.Equal(new HumanController.PartKey(BodyType.LowerLeg, true), z.targetPullDown1);
         Assert.Equal(new HumanController.PartKey(BodyType.Foot, false), z.targetPullDown2);
@@ -150,7 +157,6 @@ public class ZombieTests
     {
         using var f = new BodiesFixture();
         var z = Zombie(f);
-        z.AutoAttack(false);
         f.Seconds(1);
         BodiesFixture.Part(z, BodyType.Foot, front: true).TearOff();
         f.Seconds(0.1);
@@ -163,16 +169,17 @@ public class ZombieTests
             f.Seconds(0.1);
             lowest = MathF.Min(lowest, z.Transform.Position.Y - z.trFootBack.Position.Y);
         }
-        Assert.True(stump.Force.Y < 0, "the stump is pulled down");
+        Assert.True(stump.Force.Y < 0, $"the stump is pulled down (force {stump.Force}, on ground {z.isOnGround}, feet {z.totalFootCollision}, head {lowest:0.00})");
         Assert.True(lowest > 1.2f, $"the head sank to {lowest:0.00} above the standing foot");
         Assert.False(z.isDied);
     }
 
     [Fact]
-    public void A_zombie_starts_attacking_on_its_first_frame()
+    public void A_zombie_starts_attacking_and_walking_on_its_first_frame()
     {
         using var f = new BodiesFixture();
-        var z = Zombie(f);
+        var z = Assert.IsType<ZombieManController>(f.Place(ObjectId.ZombieMan));
         Assert.True(z.headPart.GetStateAction(ActionType.AutoAttack));
+        Assert.True(z.isWalking);
     }
 }
