@@ -163,7 +163,7 @@ public class CreatureTests
         f.Seconds(0.5);
         Assert.True(man.isDied);
         Assert.True(monster.IsDied());
-        Assert.Null(man.tweenIdle);
+        Assert.Null(man.corouIdle);
         Assert.Null(monster.tweenWalk);
     }
 

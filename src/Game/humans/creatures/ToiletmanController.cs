@@ -17,7 +17,8 @@ public class ToiletmanController : HumanController
     public const float LaserDamage = 80f;
 
     public Tween tweenAutoAttack;
-    public Tween tweenIdle;
+    /// <summary>The running sway of the head (a routine, so that each new sway allocates nothing).</summary>
+    public Routine corouIdle;
     public ConstantForce constantForceHead;
     public float minForceX = -60f, maxForceX = 60f;
     public float minForceY = 150f, maxForceY = 250f;
@@ -26,7 +27,7 @@ public class ToiletmanController : HumanController
     public Transform trTarget;
 
     GameEventHandler hideRange;
-    Action swayAgain, attackTick;
+    Action attackTick;
     readonly List<SceneObject> shooter = new(1);
 
     static GameDataMgr DataMgr => GameMgr.instance?.gameDataMgr;
@@ -59,7 +60,6 @@ public class ToiletmanController : HumanController
         currentRadiusAttack = 3f;
         constantForceHead = GetComponent<ConstantForce>();
         trPointSpawnBullet = Transform.FindDeep(MuzzleName);
-        swayAgain = StartIdleSway;
         attackTick = AutoAttackTick;
         shooter.Add(SceneObject);
     }
@@ -99,8 +99,9 @@ public class ToiletmanController : HumanController
 
     void KillTweens()
     {
-        tweenAttack?.Kill(); tweenAutoAttack?.Kill(); tweenIdle?.Kill();
-        tweenAttack = tweenAutoAttack = tweenIdle = null;
+        tweenAttack?.Kill(); tweenAutoAttack?.Kill();
+        tweenAttack = tweenAutoAttack = null;
+        StopIdleSway();
     }
 
     // ---------------------------------------------------------------- sway
@@ -108,13 +109,31 @@ public class ToiletmanController : HumanController
     /// <summary>The head's force eases from where it is to a random one within the bounds over 0.3..0.5 s, again and again.</summary>
     public void StartIdleSway()
     {
-        tweenIdle?.Kill();
-        if (constantForceHead == null) return;
+        if (corouIdle != null) StopRoutine(corouIdle);
+        corouIdle = constantForceHead != null ? StartRoutine(CoIdleSway()) : null;
+    }
+
+    IEnumerator<object> CoIdleSway()
+    {
         var rng = Random.Shared;
-        var end = new Vector2(Lerp(minForceX, maxForceX, rng.NextSingle()), Lerp(minForceY, maxForceY, rng.NextSingle()));
-        float duration = 0.3f + 0.2f * rng.NextSingle();
-        var force = constantForceHead;
-        tweenIdle = Tween.To(() => force.Force, SetHeadForce, end, duration).OnComplete(swayAgain).SetTarget(this);
+        while (true)
+        {
+            var start = constantForceHead.Force;
+            var end = new Vector2(Lerp(minForceX, maxForceX, rng.NextSingle()), Lerp(minForceY, maxForceY, rng.NextSingle()));
+            float duration = 0.3f + 0.2f * rng.NextSingle(), t = 0;
+            while (t < duration)
+            {
+                yield return null;
+                t += Time.DeltaTime;
+                SetHeadForce(Vector2.Lerp(start, end, Easing.Evaluate(Ease.OutQuad, Math.Min(1f, t / duration))));
+            }
+        }
+    }
+
+    void StopIdleSway()
+    {
+        if (corouIdle != null) StopRoutine(corouIdle);
+        corouIdle = null;
     }
 
     static float Lerp(float a, float b, float t) => a + (b - a) * t;
