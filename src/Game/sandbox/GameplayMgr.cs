@@ -109,6 +109,8 @@ public sealed partial class GameplayMgr
         MeatContent.RegisterAll(Engine);
         CreatureContent.RegisterAll(Engine);
         DesktopGunKeys.Attach(this);
+        DesktopMeleeKeys.Attach(this);
+        ExplosiveContent.Attach(this);
         configLayerHuman = HumanLayerConfigNames.Select(LayerMask.NameToLayer).ToArray();
         layers = new HumanLayerPool(configLayerHuman);
         screenRatio = Engine.ScreenHeight > 0 ? (float)Engine.ScreenWidth / Engine.ScreenHeight : 1f;

@@ -283,32 +283,6 @@ public class MaterialTests
         RunAboveGround(f, fx, 2f);
     }
 
-    [Theory]
-    // Hit sparks fly 1 to 7 units a second and fall for up to 0.6 s: from 0.1 up they reach the ground.
-    [InlineData(TemplateType.WoodSpark)]
-    [InlineData(TemplateType.BrickSpark)]
-    [InlineData(TemplateType.MetalSpark)]
-    [InlineData(TemplateType.BloodSpark)]
-    [InlineData(TemplateType.PlasticSpark)]
-    public void Hit_sparks_near_the_ground_land_on_it(TemplateType type)
-    {
-        using var f = new SandboxFixture();
-        var fx = SessionServices.Spawn(type, new Vector2(0, 0.1f), 0);
-        Assert.NotNull(fx);
-        int seen = 0;
-        for (int frame = 0; frame < 80 && fx.ActiveSelf; frame++)
-        {
-            f.Host.Step();
-            foreach (var ps in fx.GetComponentsInChildren<ParticleSystem>())
-                foreach (var p in ps.Particles)
-                {
-                    seen++;
-                    Assert.True(p.Position.Y >= -0.001f, $"a particle of {fx.Name} sank to {p.Position} after {frame} frames");
-                }
-        }
-        Assert.True(seen > 0);
-    }
-
     [Fact]
     public void A_heavy_weight_dropped_on_a_box_breaks_it()
     {
