@@ -84,6 +84,12 @@ public class CreatureTests
         Assert.NotNull(man.tweenAutoAttack);
         Assert.NotNull(monster.tweenWalk);
         Assert.True(man.goRangeAttack.ActiveSelf);
+        var first = man.tweenAutoAttack;
+        int tweens = f.Host.Engine.Tweens.Count;
+        monster.AutoAttack(true); // switched on again: the new loops replace the old ones
+        Assert.NotSame(first, man.tweenAutoAttack);
+        Assert.False(first.IsActive);
+        Assert.Equal(tweens, f.Host.Engine.Tweens.Count);
         monster.AutoAttack(false);
         Assert.Null(man.tweenAutoAttack);
         Assert.Null(monster.tweenWalk);
@@ -282,5 +288,34 @@ public class CreatureTests
         // clearing the map hands them back to their pool
         GameMgr.instance.gameEvents.onResetGame?.Invoke();
         Assert.All(bug.bloodEffects, d => Assert.False(d.ActiveSelf));
+    }
+
+    // ---------------------------------------------------------------- lifetimes
+
+    [Theory]
+    [InlineData(ObjectId.AlienBug)]
+    [InlineData(ObjectId.ToiletMonster)]
+    [InlineData(ObjectId.ToiletHydra)]
+    [InlineData(ObjectId.ZombieMan)]
+    public void A_hunting_creature_removed_leaves_no_tween_body_or_object_behind(ObjectId id)
+    {
+        using var f = new SandboxFixture();
+        var engine = f.Host.Engine;
+        f.Seconds(0.5);
+        int tweens = engine.Tweens.Count, bodies = engine.Physics.BodyCount;
+        var o = Tap(f, id, 0, id == ObjectId.ZombieMan ? HumanLayout.FeetBelowHead : 0.1f);
+        f.Seconds(1);
+        o.GetComponent<IObjectAction>()?.AutoAttack(true);
+        var bug = o.GetComponent<AlienBugController>();
+        bug?.BleedingEffect(bug.Transform.Position, 3, 0.5f); // a green decal on it
+        f.Seconds(1);
+        int objects = engine.Scene.ObjectCount, own = o.GetComponentsInChildren<Transform>(true).Count;
+        f.Mgr.RemoveObjectToList(o);
+        SceneObject.Destroy(o);
+        f.Seconds(0.2);
+        Assert.Equal(tweens, engine.Tweens.Count);
+        Assert.Equal(bodies, engine.Physics.BodyCount);
+        // its whole hierarchy is gone, but for a green decal the pool may keep
+        Assert.InRange(engine.Scene.ObjectCount, objects - own, objects - own + (bug != null ? 1 : 0));
     }
 }
