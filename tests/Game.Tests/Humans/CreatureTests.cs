@@ -136,6 +136,24 @@ public class CreatureTests
     }
 
     [Fact]
+    public void A_toilet_mans_head_sways_about_upright_without_resting_on_its_neck_limit()
+    {
+        using var f = new SandboxFixture();
+        var monster = Tap(f, ObjectId.ToiletMonster, 0).GetComponent<ToiletMonsterController>();
+        var man = (ToiletmanController)monster.toiletHuman;
+        f.Seconds(1);
+        // its pull up (150 to 250) is many times its weight (1.5 kg): the sideways 60 at most tilts it by about 17 degrees
+        float widest = 0;
+        for (int i = 0; i < 30; i++)
+        {
+            f.Seconds(0.1);
+            widest = MathF.Max(widest, MathF.Abs(AngleMath.DeltaAngle(monster.Transform.Rotation, man.Transform.Rotation)));
+        }
+        Assert.True(widest < 25f, $"the head tilted {widest:0} degrees");
+        Assert.NotNull(man.corouIdle);
+    }
+
+    [Fact]
     public void A_hydra_lives_while_one_toilet_man_lives_and_is_on_the_first_ones_team()
     {
         using var f = new SandboxFixture();

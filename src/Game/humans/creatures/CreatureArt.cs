@@ -62,12 +62,12 @@ public static class CreatureArt
             }
         });
 
-    /// <summary>A toilet man facing +x, its object at the foot of its neck: the neck and a bald head with a wide grin.</summary>
+    /// <summary>A toilet man facing +x, its object at the middle of its head: a bald head with a wide grin on a neck of the given length.</summary>
     public static Sprite ToiletMan(string name, float neck, float r)
-        => Make(name, new Vector2(-r - 0.04f, -0.04f), new Vector2(r + 0.06f, neck + r + 0.06f), p =>
+        => Make(name, new Vector2(-r - 0.04f, -neck - 0.04f), new Vector2(r + 0.06f, r + 0.06f), p =>
         {
-            p.Capsule(new Vector2(0, 0), new Vector2(0, neck), 0.055f, ShapeStyle.Of(ManSkin.Darker(0.05f)));
-            var c = new Vector2(0, neck);
+            p.Capsule(new Vector2(0, -neck), Vector2.Zero, 0.055f, ShapeStyle.Of(ManSkin.Darker(0.05f)));
+            var c = Vector2.Zero;
             p.Circle(c, r, ShapeStyle.Of(ManSkin));
             foreach (float dx in new[] { 0.2f, 0.62f })
             {

@@ -77,33 +77,36 @@ public static class CreatureContent
         return root;
     }
 
+    /// <summary>
+    /// One toilet man: its object sits on its head (where its sway pulls), hinged at the foot of its neck to the
+    /// creature's body, with its muzzle, lower-body point, team flag and range circle.
+    /// </summary>
     static void AddToiletMan(SceneObject root, Rigidbody carrier, ObjectId id, Rider rider, string name)
     {
         var o = new SceneObject(name, root.Transform) { Tag = TagConfig.BodyPart };
-        o.Transform.LocalPosition = rider.At;
+        o.Transform.LocalPosition = rider.At + new Vector2(0, rider.Neck);
         var r = o.AddComponent<SpriteRenderer>();
         r.Sprite = CreatureArt.ToiletMan("toilet-man-" + (int)(rider.Neck * 100), rider.Neck, HeadRadius);
         r.SortingLayerName = HumanTemplates.SortingLayer;
         r.SortingOrder = 5;
         o.AddComponent<Rigidbody>();
-        o.AddComponent(new CircleCollider { Radius = HeadRadius, Offset = new Vector2(0, rider.Neck) });
+        o.AddComponent(new CircleCollider { Radius = HeadRadius });
         o.AddComponent<ConstantForce>();
         var man = o.AddComponent<ToiletmanController>();
         man.characterType = id;
         (man.minForceX, man.maxForceX, man.minForceY, man.maxForceY) = (rider.SwayX.X, rider.SwayX.Y, rider.SwayY.X, rider.SwayY.Y);
-        o.AddComponent(new HingeJoint { ConnectedBody = carrier, Anchor = Vector2.Zero, UseLimits = true, Limits = new JointAngleLimits(-30, 30) });
+        o.AddComponent(new HingeJoint { ConnectedBody = carrier, Anchor = new Vector2(0, -rider.Neck), UseLimits = true, Limits = new JointAngleLimits(-30, 30) });
         o.AddComponent<BaseBodyPartController>().bodyType = BodyType.Head;
 
-        new SceneObject(ToiletmanController.MuzzleName, o.Transform).Transform.LocalPosition = new Vector2(HeadRadius + 0.04f, rider.Neck - HeadRadius * 0.35f);
-        new SceneObject(HumanChildNames.Part(new(BodyType.LowerBody, true)), o.Transform).Transform.LocalPosition = Vector2.Zero;
+        new SceneObject(ToiletmanController.MuzzleName, o.Transform).Transform.LocalPosition = new Vector2(HeadRadius + 0.04f, -HeadRadius * 0.35f);
+        new SceneObject(HumanChildNames.Part(new(BodyType.LowerBody, true)), o.Transform).Transform.LocalPosition = new Vector2(0, -rider.Neck);
         var flag = new SceneObject(HumanChildNames.TeamFlag, o.Transform);
-        flag.Transform.LocalPosition = new Vector2(-0.05f, rider.Neck + HeadRadius + 0.1f);
+        flag.Transform.LocalPosition = new Vector2(-0.05f, HeadRadius + 0.1f);
         var fr = flag.AddComponent<SpriteRenderer>();
         fr.SortingLayerName = HumanTemplates.SortingLayer;
         fr.SortingOrder = 20;
         flag.SetActive(false);
         var range = new SceneObject(HumanChildNames.RangeCircle, o.Transform);
-        range.Transform.LocalPosition = new Vector2(0, rider.Neck);
         var ring = range.AddComponent<SpriteRenderer>();
         ring.Sprite = HumanArt.RangeRing();
         ring.SortingLayerName = "Effect";
