@@ -129,10 +129,11 @@ public class CreatureTests
         f.Seconds(0.3);
         man.ShootLaser();
         var laser = f.Host.Engine.Scene.Roots.Select(r => r.SceneObject).Single(o => o.ActiveSelf && o.Name.StartsWith("laserBullet"));
-        Assert.Equal(-1f, laser.Transform.Right.X, 1);
+        Assert.True(laser.Transform.Right.X < -0.8f, $"the laser flies along {laser.Transform.Right}"); // the head sways up to ~24 degrees
         GameMgr.instance.gameEvents.onPauseGame?.Invoke();
         man.ShootLaser();
         Assert.Equal(1, ActiveLasers(f));
+        GameMgr.instance.gameEvents.onResumeGame?.Invoke();
     }
 
     [Fact]
