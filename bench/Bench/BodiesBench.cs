@@ -12,7 +12,8 @@ namespace Brumwick.Bench;
 /// milliseconds outside the physics library's own step (the bodies' and creatures' logic, their tweens, routines
 /// and contact callbacks, and the engine's bookkeeping around them), the milliseconds of texture work (marks,
 /// charring, melting, erosion), the texture uploads a host would make and the bytes allocated.
-/// Options: --seconds S (20 by default).
+/// Options: --seconds S (20 by default), --only humans|creatures (the same thirty places, filled with one side's
+/// kinds alone, to tell their costs apart).
 /// </summary>
 public sealed class BodiesBench : IBenchmark
 {
@@ -24,8 +25,12 @@ public sealed class BodiesBench : IBenchmark
     public void Run(string[] args)
     {
         double seconds = 20;
+        string only = null;
         for (int i = 0; i < args.Length - 1; i++)
+        {
             if (args[i] == "--seconds") seconds = double.Parse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture);
+            if (args[i] == "--only") only = args[i + 1];
+        }
         Log.ToConsole = false;
         DataFolder.Root = Path.Combine(Path.GetTempPath(), "brumwick-bench-bodies");
         Directory.CreateDirectory(DataFolder.Root);
@@ -40,7 +45,7 @@ public sealed class BodiesBench : IBenchmark
         host.Step();
 
         var placed = new List<SceneObject>();
-        var kinds = Humans.Concat(Creatures).ToArray();
+        var kinds = only == "humans" ? Humans : only == "creatures" ? Creatures : Humans.Concat(Creatures).ToArray();
         for (int i = 0; i < 30; i++)
         {
             var id = kinds[i % kinds.Length];
@@ -92,7 +97,8 @@ public sealed class BodiesBench : IBenchmark
         double logicMs = wholeMs - physicsMs - textureMs;
         int dead = placed.Count(o => !SceneObject.IsAlive(o) || o.GetComponent<ILivingObject>().IsDied());
         int burning = placed.Sum(o => SceneObject.IsAlive(o) ? o.GetComponentsInChildren<BaseBodyPartController>().Count(p => p.isBurning) : 0);
-        Console.WriteLine($"30 humans and creatures, 15 burning, melting or eaten by acid, for {seconds:0} s ({frames} frames): " +
+        int affected = placed.Count(o => o.GetComponent<HumanController>() != null);
+        Console.WriteLine($"30 {only ?? "humans and creatures"}, {affected} burning, melting or eaten by acid, for {seconds:0} s ({frames} frames): " +
             $"logic and engine outside the physics step {logicMs:0.000} ms/frame (goal under 1), texture work {textureMs:0.000} ms/frame " +
             $"(goal under 2), physics library {physicsMs:0.000} ms/frame, whole frames {wholeMs:0.00} ms");
         Console.WriteLine($"  {(cache.Uploads - uploads0) / (double)frames:0.00} texture uploads per frame, {bytes / (double)frames:0} bytes allocated per frame; " +
