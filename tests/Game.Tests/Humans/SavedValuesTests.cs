@@ -78,17 +78,17 @@ public class SavedValuesTests
         a.HoldWeapon(gun.GetComponent<Rigidbody>());
         a.Dead();
         var saved = HumanFixture.AsSaved(a.GetParasObject());
-        Assert.Equal(new[] { "True", "Pistol (7)", "True" }, saved);
+        Assert.Equal(new[] { "True", "Pistol (7)", "True", "3" }, saved);
         Assert.True(a.isHoldWeapon, "an ordinary weapon stays held by a dead human");
         a.DropWeapon();
-        Assert.Equal(new[] { "False", "", "True" }, HumanFixture.AsSaved(a.GetParasObject()));
+        Assert.Equal(new[] { "False", "", "True", "3" }, HumanFixture.AsSaved(a.GetParasObject()));
 
         var b = f.Place(3);
         b.SetParasObject(saved, null);
         Assert.True(b.isHoldWeapon);
         Assert.Same(gun, b.holdingWeapon);
         Assert.True(b.isDied);
-        Assert.Equal(new[] { "False", "", "False" }, HumanFixture.AsSaved(f.Place(6).GetParasObject()));
+        Assert.Equal(new[] { "False", "", "False", "3" }, HumanFixture.AsSaved(f.Place(6).GetParasObject()));
     }
 
     [Theory]

@@ -26,11 +26,6 @@ public class EveryItemRowTests : IClassFixture<ItemRowsMap>
     public static readonly string[] NotBuiltYet =
     {
         "Flamethrowers",
-        "Rope",
-        "WoodLath",
-        "SteelBar",
-        "Spring",
-        "Elastic",
         "Blast",
         "Pull",
         "Lightning",
@@ -96,7 +91,6 @@ public class EveryItemRowTests : IClassFixture<ItemRowsMap>
         "SpacesuitTrousers",
         "SpacesuitHelmet",
         "SpacesuitBoots",
-        "InvisibleSteelLath",
         "CameraBlast",
         "SpeakerBlast",
     };
