@@ -12,6 +12,8 @@ namespace Brumwick.Bench;
 /// milliseconds outside the physics library's own step (the bodies' and creatures' logic, their tweens, routines
 /// and contact callbacks, and the engine's bookkeeping around them), the milliseconds of texture work (marks,
 /// charring, melting, erosion), the texture uploads a host would make and the bytes allocated.
+/// With "window" (and a display, e.g. under xvfb-run) the four dummies and a flesh human are drawn instead, each
+/// wounded a dozen times and set alight (the steel one given acid), and two frames are saved as pictures.
 /// Options: --seconds S (20 by default), --only humans|creatures (the same thirty places, filled with one side's
 /// kinds alone, to tell their costs apart).
 /// </summary>
@@ -34,6 +36,7 @@ public sealed class BodiesBench : IBenchmark
         Log.ToConsole = false;
         DataFolder.Root = Path.Combine(Path.GetTempPath(), "brumwick-bench-bodies");
         Directory.CreateDirectory(DataFolder.Root);
+        if (args.Contains("window")) { Window(); return; }
 
         using var host = new HeadlessHost(1280, 720);
         var engine = host.Engine;
@@ -103,5 +106,53 @@ public sealed class BodiesBench : IBenchmark
             $"(goal under 2), physics library {physicsMs:0.000} ms/frame, whole frames {wholeMs:0.00} ms");
         Console.WriteLine($"  {(cache.Uploads - uploads0) / (double)frames:0.00} texture uploads per frame, {bytes / (double)frames:0} bytes allocated per frame; " +
             $"{dead}/30 dead and {burning} parts burning at the end");
+    }
+
+    /// <summary>The dummies and a flesh human, wounded and burning, in the window: saves bodies-bench-marks.png and bodies-bench.png.</summary>
+    static void Window()
+    {
+        if (!WindowHost.DisplayAvailable) { Console.WriteLine("window: no display (run under xvfb-run)"); return; }
+        using var host = new WindowHost(1280, 720, "bodies benchmark");
+        var engine = host.Engine;
+        var game = FirstScene.Build(engine);
+        for (int i = 0; i < 2000 && game.FrameLoadingFinished < 0; i++) host.RunFrames(1);
+        host.RunFrames(1);
+        var session = game.gameplayMgr;
+        session.EnterGame((int)MapType.Map1);
+        host.RunFrames(90 * 6); // the advertising stand-in's welcome card closes itself
+        game.popupMgr?.HideGameplayCanvases();
+        var humans = new List<HumanController>();
+        for (int i = 0; i < Humans.Length; i++)
+        {
+            var o = SessionServices.Instantiate(Humans[i], new Vector2((i - 2) * 0.9f, HumanLayout.FeetBelowHead + 0.05f), 0);
+            var h = o.GetComponent<HumanController>();
+            h.SetInitLayer(session.configLayerHuman[i]);
+            h.EndDrag();
+            humans.Add(h);
+        }
+        var camera = engine.MainCamera;
+        if (camera != null) { camera.OrthographicSize = 1.5f; camera.Transform.Position = new Vector2(0, 1.1f); }
+        host.RunFrames(30);
+        foreach (var h in humans) h.AutoAttack(false);
+        var rng = new Random(3);
+        foreach (var h in humans)
+            for (int k = 0; k < 12; k++)
+            {
+                var part = h.bodyParts[rng.Next(h.bodyParts.Count)];
+                part.BleedingEffect(part.GetRandomPosInTexture(), 5, 0.8f);
+            }
+        host.RunFrames(20);
+        string marks = Path.Combine(Path.GetTempPath(), "bodies-bench-marks.png");
+        host.SaveScreenshot(marks);
+        Console.WriteLine($"window: saved {marks}");
+        foreach (var h in humans)
+        {
+            var chest = h.GetPart(new(BodyType.UpperBody, true)).SceneObject.GetComponent<BaseBodyPartController>();
+            if (h.bodyMaterial == MaterialType.Metal) chest.InjectAcid(chest.Transform.Position); else chest.StartBurn(null);
+        }
+        host.RunFrames(90 * 8);
+        string path = Path.Combine(Path.GetTempPath(), "bodies-bench.png");
+        host.SaveScreenshot(path);
+        Console.WriteLine($"window: saved {path}");
     }
 }
