@@ -107,6 +107,7 @@ public sealed partial class GameplayMgr
         SandboxContent.RegisterAll(Engine);
         HumanTemplates.RegisterAll(Engine);
         MeatContent.RegisterAll(Engine);
+        CreatureContent.RegisterAll(Engine);
         ConnectorTemplates.RegisterAll(Engine);
         DesktopGunKeys.Attach(this);
         DesktopMeleeKeys.Attach(this);

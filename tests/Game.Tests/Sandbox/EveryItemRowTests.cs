@@ -26,8 +26,6 @@ public class EveryItemRowTests : IClassFixture<ItemRowsMap>
     public static readonly string[] NotBuiltYet =
     {
         "Flamethrowers",
-        "PlasticMan",
-        "MetalMan",
         "Blast",
         "Pull",
         "Lightning",
@@ -70,9 +68,7 @@ public class EveryItemRowTests : IClassFixture<ItemRowsMap>
         "TankT90",
         "OpticBlast",
         "Beowulf",
-        "WoodMan",
         "PaperCanon",
-        "AlienBug",
         "MetalWheel",
         "WoodWheel",
         "GravityGun",
@@ -86,7 +82,6 @@ public class EveryItemRowTests : IClassFixture<ItemRowsMap>
         "Parachute",
         "JetPack",
         "Excavator",
-        "ZombieMan",
         "BlackholeBomb",
         "MusketeerSuit",
         "MusketeerHelmet",
@@ -96,12 +91,8 @@ public class EveryItemRowTests : IClassFixture<ItemRowsMap>
         "SpacesuitTrousers",
         "SpacesuitHelmet",
         "SpacesuitBoots",
-        "ToiletMonster",
-        "ToiletHydra",
         "CameraBlast",
         "SpeakerBlast",
-        "RecycleBinMonster",
-        "HydraUrinal",
     };
 
     readonly SandboxFixture f;
