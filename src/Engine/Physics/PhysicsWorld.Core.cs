@@ -224,7 +224,8 @@ public sealed partial class PhysicsWorld
             var b = rb.body;
             if (!b.Enabled || !b.Awake) continue;
             var f = ((rb.GravityScale - 1f) * b.Mass * g).ToA();
-            b.ApplyForce(ref f);
+            var center = b.WorldCenter;
+            b.ApplyForce(ref f, ref center);
         }
         for (int i = 0; i < constantForces.Count; i++) constantForces[i].Apply();
         for (int i = 0; i < moving.Count; i++)

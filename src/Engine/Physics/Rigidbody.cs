@@ -177,7 +177,9 @@ public sealed partial class Rigidbody : Component
 
     public void AddForce(Vector2 force, ForceMode mode = ForceMode.Force)
     {
-        if (mode == ForceMode.Impulse) body.ApplyLinearImpulse(force.ToA()); else body.ApplyForce(force.ToA());
+        // At the centre of mass: the physics library's point-less force acts at the body's origin, which turns a body
+        // whose colliders are off its origin.
+        if (mode == ForceMode.Impulse) body.ApplyLinearImpulse(force.ToA()); else body.ApplyForce(force.ToA(), body.WorldCenter);
     }
 
     public void AddForceAtPosition(Vector2 force, Vector2 point, ForceMode mode = ForceMode.Force)
