@@ -19,10 +19,10 @@ public sealed class BusyMapBench : IBenchmark
 {
     public string Name => "busy-map";
 
-    // The same scene measured on main before the frame-budget work, in the same minutes as the figures of the work
-    // (Release, headless, median of three runs by mean frame; the machine was shared, its load about 25 on 15 cores).
-    const string Before = "before: mean 36.777 ms, p99 141.994 ms, worst 217.525 ms, physics 84 %, contacts 74003 (1337 touching), 1513.8 KiB/s allocated in the last 10 s; " +
-        "worst physics step 209.731 ms (mean 55.515 ms), awake bodies at the end 1091/1400";
+    // The same scene measured on main before the frame-budget work, just before the figures of the work (Release,
+    // headless, median of three runs by mean frame; the machine was shared, its load about 20 on 15 cores).
+    const string Before = "before: mean 31.172 ms, p99 123.081 ms, worst 177.848 ms, physics 84 %, contacts 74003 (1337 touching), 1513.9 KiB/s allocated in the last 10 s; " +
+        "worst physics step 170.848 ms (mean 47.250 ms), awake bodies at the end 1091/1400";
     // The same with --mixed (measured earlier, at a lighter load).
     const string BeforeMixed = "before: mean 19.613 ms, p99 50.869 ms, worst 63.169 ms, physics 79 %, contacts 41443 (1642 touching), 281.8 KiB/s allocated in the last 10 s; " +
         "worst physics step 56.700 ms (mean 28.036 ms), awake bodies at the end 1370/1400";
