@@ -32,12 +32,12 @@ public static class MaterialTemplates
     }
 
     /// <summary>A child that carries one more collider of its parent's body.</summary>
-    static void ChildBox(SceneObject parent, string name, Vector2 size, Vector2 position, float angle = 0)
+    static BoxCollider ChildBox(SceneObject parent, string name, Vector2 size, Vector2 position, float angle = 0)
     {
         var c = new SceneObject(name, parent.Transform) { Layer = parent.Layer };
         c.Transform.LocalPosition = position;
         c.Transform.LocalRotation = angle;
-        Box(c, size);
+        return Box(c, size);
     }
 
     /// <summary>The hidden flame child of a burnable object.</summary>
@@ -174,11 +174,16 @@ public static class MaterialTemplates
             p.Polygon(SandboxArt.Style(SandboxArt.Bark), new Vector2(-0.42f, 0.02f), new Vector2(0.42f, 0.02f), new Vector2(0.17f, 0.4f), new Vector2(0.15f, 2.95f), new Vector2(-0.15f, 2.95f), new Vector2(-0.17f, 0.4f));
             p.Line(new Vector2(0.02f, 0.6f), new Vector2(0.05f, 2.3f), 0.025f, ShapeStyle.Flat(SandboxArt.Bark.Darker(0.25f)));
         }, Sprite.DefaultPixelsPerUnit, "trunk")));
+        // The table mass (light enough that a fall from the top of the view lands under the break impulse) is spread
+        // by these densities: a heavy root plate, a trunk, a crown of leaves that weighs little. The weight then sits
+        // low over the wide foot, so the tree lands upright and stands.
         Box(o, new Vector2(0.32f, 2.9f), new Vector2(0, 1.45f));
-        ChildBox(o, "Foot", new Vector2(0.84f, 0.2f), new Vector2(0, 0.1f));
+        ChildBox(o, "Foot", new Vector2(0.84f, 0.2f), new Vector2(0, 0.1f)).Density = 6f;
         var crown = new SceneObject("Crown", o.Transform) { Layer = o.Layer };
         crown.Transform.LocalPosition = new Vector2(0, 3.2f);
-        crown.AddComponent<CircleCollider>().Radius = 1.05f;
+        var leavesCollider = crown.AddComponent<CircleCollider>();
+        leavesCollider.Radius = 1.05f;
+        leavesCollider.Density = 0.05f;
         var leaves = new SceneObject(TreeController.LeafContainerName, o.Transform) { Layer = o.Layer };
         for (int i = 0; i < 14; i++)
         {

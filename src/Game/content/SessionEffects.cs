@@ -6,26 +6,40 @@ namespace Brumwick;
 /// <summary>
 /// A short burst of sprite fragments: each fragment flies out, falls, turns and fades; after the lifetime the effect
 /// returns to its pool. Used by the breaking materials, the splash of water and the appearance of a placed item.
+/// Fragments fly in world space (they fall straight down whichever way the broken object was turned) and land on
+/// the map's ground: a fragment that meets it bounces a little, slides, and lies there until it fades.
 /// </summary>
 public sealed class BurstEffect : Behaviour
 {
     public float lifetime = 1.2f;
     public float gravity = -9.81f;
     public float speedMin = 1.5f, speedMax = 4f;
-    /// <summary>Direction of the burst (radians around +x) and its spread; a full turn sprays all ways.</summary>
+    /// <summary>Direction of the burst (radians around the effect's +x) and its spread; a full turn sprays all ways.</summary>
     public float direction = MathF.PI / 2, spread = MathF.PI * 2;
     public float spin = 360f;
     /// <summary>When set, the fragments only grow and fade in place (an appearance ring).</summary>
     public bool grow;
+    /// <summary>Share of the speed into the ground given back on landing, and share of all speed lost there.</summary>
+    public float bounce = 0.25f, dampen = 0.45f;
+    /// <summary>Height above the ground line at which a landed fragment's centre lies.</summary>
+    public const float RestLift = 0.03f;
+    /// <summary>Below this speed (units per second) a fragment on the ground stops.</summary>
+    public const float RestSpeed = 0.4f;
 
-    struct Fragment { public Transform t; public SpriteRenderer r; public Vector2 home, v; public float w, a; }
+    struct Fragment { public Transform t; public SpriteRenderer r; public Vector2 home, v; public float w, a; public bool resting; }
     Fragment[] fragments = Array.Empty<Fragment>();
     float age;
+    int groundMask;
+    bool launched;
     static readonly Random random = new();
+
+    /// <summary>Fragments lying still on the ground now.</summary>
+    public int RestingCount { get { int n = 0; foreach (var f in fragments) if (f.resting) n++; return n; } }
 
     protected override void Initialize()
     {
         base.Initialize();
+        groundMask = LayerMask.GetMask(LayerConfig.Layer_Ground);
         var list = new List<Fragment>();
         foreach (var child in Transform.Children)
         {
@@ -39,16 +53,18 @@ public sealed class BurstEffect : Behaviour
     {
         base.OnActivated();
         age = 0;
+        launched = false;
         for (int i = 0; i < fragments.Length; i++)
         {
             ref var f = ref fragments[i];
             float ang = direction + ((float)random.NextDouble() - 0.5f) * spread;
             float speed = speedMin + (float)random.NextDouble() * (speedMax - speedMin);
-            f.v = new Vector2(MathF.Cos(ang), MathF.Sin(ang)) * speed;
-            f.w = ((float)random.NextDouble() - 0.5f) * 2 * spin;
             f.t.LocalPosition = f.home;
             f.t.LocalRotation = 0;
             f.t.LocalScale = Vector2.One;
+            f.v = new Vector2(MathF.Cos(ang), MathF.Sin(ang)) * speed;
+            f.w = ((float)random.NextDouble() - 0.5f) * 2 * spin;
+            f.resting = false;
             var c = f.r.Color; f.r.Color = c.WithAlpha(f.a);
         }
     }
@@ -58,6 +74,13 @@ public sealed class BurstEffect : Behaviour
         float dt = Time.DeltaTime;
         age += dt;
         float k = 1f - Math.Clamp(age / lifetime, 0f, 1f);
+        if (!launched)
+        {
+            // The spawner turns and scales the effect after it is taken from the pool: the burst's directions follow
+            // that pose from the first frame on, and the flight then happens in the world.
+            launched = true;
+            for (int i = 0; i < fragments.Length; i++) fragments[i].v = Transform.TransformVector(fragments[i].v);
+        }
         for (int i = 0; i < fragments.Length; i++)
         {
             ref var f = ref fragments[i];
@@ -66,16 +89,36 @@ public sealed class BurstEffect : Behaviour
                 float s = 1f + 2f * (1f - k);
                 f.t.LocalScale = new Vector2(s, s);
             }
-            else
-            {
-                f.v.Y += gravity * dt;
-                f.t.LocalPosition += f.v * dt;
-                f.t.LocalRotation += f.w * dt;
-            }
+            else if (!f.resting) Fly(ref f, dt);
             var c = f.r.Color;
             f.r.Color = c.WithAlpha(f.a * k);
         }
         if (age >= lifetime) ObjectPool.Despawn(SceneObject);
+    }
+
+    /// <summary>One step of a fragment's flight; the step's segment is tested against the ground.</summary>
+    void Fly(ref Fragment f, float dt)
+    {
+        f.v.Y += gravity * dt;
+        var from = f.t.Position;
+        var to = from + f.v * dt;
+        float len = (to - from).Length();
+        if (len > 1e-6f)
+        {
+            // A fragment that starts inside the ground (the object broke half sunk) passes on and fades.
+            var hit = Physics2D.Raycast(from, (to - from) / len, len, groundMask);
+            if (hit && hit.Distance > 0 && !hit.Collider.IsTrigger)
+            {
+                float into = Vector2.Dot(f.v, hit.Normal);
+                if (into < 0) f.v -= (1 + bounce) * into * hit.Normal;
+                f.v *= 1 - dampen;
+                f.w *= 1 - dampen;
+                to = hit.Point + hit.Normal * RestLift;
+                if (f.v.Length() < RestSpeed) { f.resting = true; f.v = Vector2.Zero; f.w = 0; }
+            }
+        }
+        f.t.Position = to;
+        f.t.LocalRotation += f.w * dt;
     }
 }
 

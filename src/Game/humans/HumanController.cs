@@ -8,8 +8,8 @@ namespace Brumwick;
 /// The behaviour of one ragdoll human, on its head part (the root of the template). It holds what belongs to the
 /// whole body: the parts and their balance forces, the standing and target strengths of those forces, the poses,
 /// the held weapon, the team and its layers, the health of the whole body with death and revival, and dragging.
-/// Balance and locomotion are in HumanController.Balance.cs, steering, weapon and saved values in
-/// HumanController.Steering.cs.
+/// Balance and locomotion are in HumanController.Balance.cs, the held weapon and aiming in HumanController.Weapons.cs,
+/// the automatic attack in HumanController.Attack.cs, steering and saved values in HumanController.Steering.cs.
 /// </summary>
 public partial class HumanController : Behaviour, ISessionHuman, IParasObject, ISaveChildObjects
 {
@@ -179,6 +179,7 @@ public partial class HumanController : Behaviour, ISessionHuman, IParasObject, I
     protected override void OnDeactivated()
     {
         base.OnDeactivated();
+        LetGoOfMagicItem();
         ResetLife();
     }
 
@@ -187,6 +188,10 @@ public partial class HumanController : Behaviour, ISessionHuman, IParasObject, I
         base.OnRemoved();
         KillBalanceLoops();
         tweenAnimation?.Kill();
+        // Even an unarmed attacker has a pose call pending: nothing of the attack may outlive the human.
+        StopAutoAttack();
+        StopListeningToHeldWeapon();
+        DestroyAimJoint();
         DestroyWeaponJoints();
         var events = Events;
         if (events != null && hideRangeAttackHandler != null) events.onHideRangeAttack -= hideRangeAttackHandler;
@@ -196,11 +201,12 @@ public partial class HumanController : Behaviour, ISessionHuman, IParasObject, I
 
     // ---------------------------------------------------------------- health, death and revival
 
-    /// <summary>Alive again at full health, every routine of the human stopped.</summary>
+    /// <summary>Alive again at full health, every routine of the human stopped, the arms' pending pose call with them.</summary>
     public void ResetLife()
     {
         StopAllRoutines();
         corouAutoAttack = null;
+        if (dictConstantForceParts.Count > 0) AttackOther();
         isDied = false;
         maxHealth = Data?.GetTotalHealth(characterType) ?? 0f;
         Health = maxHealth;
@@ -232,16 +238,21 @@ public partial class HumanController : Behaviour, ISessionHuman, IParasObject, I
     {
         if (isDied) return;
         isDied = true;
+        LetGoOfMagicItem();
         StopRevive();
         StopAutoAttack();
         KillBalanceLoops();
         foreach (var force in SceneObject.GetComponentsInChildren<ConstantForce>(true)) force.Enabled = false;
     }
 
-    /// <summary>After a revive: the head and feet pull again from zero and the balance restarts; every part thaws.</summary>
+    /// <summary>
+    /// After a revive: the human has its full health back (else the next scratch would kill it again), the head and
+    /// feet pull again from zero and the balance restarts; every part thaws.
+    /// </summary>
     public virtual void StartRevive()
     {
         Log.Info($"{Name}: revived");
+        Health = maxHealth;
         foreach (var key in BalanceKeys)
         {
             var force = Force(key);
@@ -255,25 +266,6 @@ public partial class HumanController : Behaviour, ISessionHuman, IParasObject, I
 
     public void StopRevive() { foreach (var part in bodyParts) if (Component.IsAlive(part)) part.StopAllCorouRevive(); }
     public void StopErode() { foreach (var part in bodyParts) if (Component.IsAlive(part)) part.StopAllCorouErode(); }
-
-    /// <summary>Stops the automatic-attack routine and puts the arms back to neutral.</summary>
-    public void StopAutoAttack()
-    {
-        if (corouAutoAttack != null) { StopRoutine(corouAutoAttack); corouAutoAttack = null; }
-        AttackOther();
-    }
-
-    /// <summary>The neutral pose of the arms: hand and arm forces zero.</summary>
-    public void AttackOther()
-    {
-        tweenAttack?.Kill();
-        tweenAttack = null;
-        foreach (var key in ArmKeys)
-        {
-            var force = Force(key);
-            if (force != null) ResetConstantForce(force);
-        }
-    }
 
     // ---------------------------------------------------------------- living target
 

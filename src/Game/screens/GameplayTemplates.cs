@@ -14,6 +14,8 @@ public static class GameplayTemplates
     public const float HandleLeft = MenuLeft + ActionMenuWidth + 56;
     /// <summary>The toast line fits between the slide handle and the show/hide-all switch.</summary>
     public const float ToastWidth = 1100 - 272 - 64 - 8 - (HandleLeft + 56);
+    /// <summary>Distances of the mini-action slots from their sides of the screen: past that corner's button row.</summary>
+    public const float MiniBarInsetLeft = 4 + 4 * 80 + 8, MiniBarInsetRight = 4 + 2 * 80 + 8;
     public const float TabWidth = 68f, MenuLeft = 76f, MenuWidth = 270f, ActionMenuWidth = 350f, BottomBand = 96f;
     public const float ItemCell = 80f, ItemSpacing = 3f; // 83 units a row
     public const float ActionCell = 104f, ActionSpacing = 12f, ActionGroupPad = 20f; // 116 a row, 40 margin
@@ -115,12 +117,14 @@ public static class GameplayTemplates
 
         BuildPanels(t);
 
-        // The mini-action bar: two slots, one near each thumb.
+        // The mini-action bar: two slots in the bottom band, one beside each corner's buttons, where the thumbs
+        // rest, below the item menu and far from the Tool menu, so a held object is never behind them. Each slot
+        // grows from its corner to the length of the bar shown in it.
         var mini = ScreenStyle.Fill(UIGameplay.NameContainMiniAction, t);
         mini.SceneObject.AddComponent(new CanvasGroup());
         mini.SceneObject.AddComponent(new UIStateAnimator());
-        ScreenStyle.Rect("Slot0", mini.Transform, new(0, 0.5f), new(HandleLeft + 70, -20), new(100, 300));
-        ScreenStyle.Rect("Slot1", mini.Transform, new(1, 0.5f), new(-290, -20), new(100, 300));
+        ScreenStyle.Rect("Slot0", mini.Transform, new(0, 0), new(MiniBarInsetLeft, 8), new(MenuLayout.MiniBarWidth(1), MenuLayout.MiniBarHeight));
+        ScreenStyle.Rect("Slot1", mini.Transform, new(1, 0), new(-MiniBarInsetRight, 8), new(MenuLayout.MiniBarWidth(1), MenuLayout.MiniBarHeight));
 
         // The toast line.
         var toast = ScreenStyle.Rect(UIGameplay.NameToast, t, new(0, 1), new(HandleLeft + 56, -12), new(ToastWidth, 46));
@@ -275,7 +279,12 @@ public static class GameplayTemplates
             CellSize = new(ItemCell, ItemCell), Spacing = new(ItemSpacing, ItemSpacing), Constraint = GridConstraint.FixedColumnCount,
             ConstraintCount = MenuLayout.ItemsPerRow, ChildAlignment = TextAnchor.UpperCenter,
         });
-        root.SceneObject.AddComponent(new ScrollRect { Content = content, Viewport = view, Horizontal = false, MovementType = ScrollMovement.Clamped });
+        // A wheel notch moves the grid by one row, as desktop lists do.
+        root.SceneObject.AddComponent(new ScrollRect
+        {
+            Content = content, Viewport = view, Horizontal = false, MovementType = ScrollMovement.Clamped,
+            ScrollSensitivity = MenuLayout.ItemGridRowHeight,
+        });
         return root.SceneObject;
     }
 
@@ -293,7 +302,11 @@ public static class GameplayTemplates
         content.AnchorMin = new(0, 1); content.AnchorMax = new(1, 1); content.Pivot = new(0.5f, 1);
         var v = content.SceneObject.AddComponent(new VerticalLayoutGroup { Spacing = 8 });
         v.ChildControlWidth = true; v.ChildControlHeight = false; v.ChildForceExpandWidth = true; v.ChildForceExpandHeight = false;
-        root.SceneObject.AddComponent(new ScrollRect { Content = content, Viewport = view, Horizontal = false, MovementType = ScrollMovement.Clamped });
+        root.SceneObject.AddComponent(new ScrollRect
+        {
+            Content = content, Viewport = view, Horizontal = false, MovementType = ScrollMovement.Clamped,
+            ScrollSensitivity = MenuLayout.ActionRowHeight,
+        });
         return root.SceneObject;
     }
 
@@ -365,8 +378,11 @@ public static class GameplayTemplates
     {
         var rt = RectTransform.Create(name);
         ScreenStyle.Panel(rt, ScreenStyle.PanelDark.WithAlpha(0.75f));
-        var v = rt.SceneObject.AddComponent(new VerticalLayoutGroup { Spacing = 8, Padding = new Padding(8), ChildAlignment = TextAnchor.MiddleCenter });
-        v.ChildControlHeight = false; v.ChildControlWidth = false; v.ChildForceExpandHeight = false; v.ChildForceExpandWidth = false;
+        var h = rt.SceneObject.AddComponent(new HorizontalLayoutGroup
+        {
+            Spacing = MenuLayout.MiniButtonSpacing, Padding = new Padding(MenuLayout.MiniBarPadding), ChildAlignment = TextAnchor.MiddleCenter,
+        });
+        h.ChildControlHeight = false; h.ChildControlWidth = false; h.ChildForceExpandHeight = false; h.ChildForceExpandWidth = false;
         return rt.SceneObject;
     }
 }

@@ -21,6 +21,16 @@ public static class MenuLayout
     public const float ActionGroupMargin = 40f;
     public const int ActionsPerRow = 3;
 
+    public const float MiniButtonSize = 72f;
+    public const float MiniButtonSpacing = 6f;
+    public const float MiniBarPadding = 4f;
+    /// <summary>Height of a mini-action bar: one row of buttons and its padding.</summary>
+    public const float MiniBarHeight = MiniButtonSize + 2 * MiniBarPadding;
+
+    /// <summary>Length of a mini-action bar holding <paramref name="buttonCount"/> buttons in one row.</summary>
+    public static float MiniBarWidth(int buttonCount)
+        => buttonCount <= 0 ? 0 : buttonCount * MiniButtonSize + (buttonCount - 1) * MiniButtonSpacing + 2 * MiniBarPadding;
+
     /// <summary>
     /// The clamp box of the circle menu's anchored position for a screen of <paramref name="screenWidth"/> x
     /// <paramref name="screenHeight"/> pixels laid out at <paramref name="reference"/> units (1100 x 600). The layout is

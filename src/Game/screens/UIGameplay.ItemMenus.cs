@@ -155,10 +155,12 @@ public sealed partial class UIGameplay
         flipStatus[categorySelected] = !flipStatus[categorySelected];
         bool mirrored = flipStatus[categorySelected];
         if (!dictMenuGroupItems.TryGetValue(categorySelected, out var entry) || entry.grid == null) return;
+        // Only the picture turns: the button, its name, its marks and its place in the grid stay as they are.
         foreach (var child in entry.grid.Transform.Children)
         {
-            child.KillTweens();
-            var t = child;
+            var t = ChildDirect(child, NameIcon);
+            if (t == null) continue;
+            t.KillTweens();
             Tween.To(() => t.LocalScale.X, x => t.LocalScale = new Vector2(x, t.LocalScale.Y), mirrored ? -1 : 1, 0.2f).SetTarget(t);
         }
     }

@@ -9,7 +9,6 @@ public sealed partial class UIGameplay
 {
     public const string NameContainMiniAction = "ContainMiniAction", NameQuickHold = "bt_QuickHold";
     public const string PathMiniBarFirst = "UI/Gameplay/MiniBarLeft", PathMiniBarSecond = "UI/Gameplay/MiniBarRight";
-    public const float MiniButtonSize = 84f;
 
     void BuildMiniActionBars()
     {
@@ -51,8 +50,14 @@ public sealed partial class UIGameplay
         b.Transform.SetParent(bar.Transform, false);
         b.Transform.LocalScale = Vector2.One;
         b.Name = a == ActionType.QuickHoldWeapon ? NameQuickHold : NameActionPrefix + a;
-        b.GetComponent<RectTransform>().SizeDelta = new Vector2(MiniButtonSize, MiniButtonSize);
+        b.GetComponent<RectTransform>().SizeDelta = new Vector2(MenuLayout.MiniButtonSize, MenuLayout.MiniButtonSize);
         var icon = ChildOf(b.Transform, NameIcon)?.GetComponent<Image>();
+        if (icon?.SceneObject.GetComponent<RectTransform>() is { } iconRect)
+        {
+            // No caption below it: the icon takes the middle of the button.
+            iconRect.AnchoredPosition = Vector2.Zero;
+            iconRect.SizeDelta = new Vector2(MenuLayout.MiniButtonSize * 0.66f);
+        }
         if (icon != null && data.dictDataActions.TryGetValue(a, out var row))
             icon.Sprite = LoadOwnSprite(row.spritePath) ?? ScreenIcons.Get(a);
         ChildOf(b.Transform, NameText)?.SetActive(false); // the mini buttons carry no caption
@@ -82,7 +87,19 @@ public sealed partial class UIGameplay
         }
         if (Mgr.gameDataMgr.dictMiniActionOfCategoryItem.TryGetValue(category, out var actions) && held != null)
             foreach (var a in actions) SetMiniMarks(category, a, held.GetStateAction(a));
+        FitMiniSlot(bars.first);
+        FitMiniSlot(bars.second);
         animatorMiniAction?.Play(UIStateAnimator.ShowState, 0, 0);
+    }
+
+    /// <summary>The slot of a bar copy takes the length of the copy's shown buttons, growing from its corner.</summary>
+    static void FitMiniSlot(SceneObject bar)
+    {
+        var slot = bar.Transform.Parent?.SceneObject.GetComponent<RectTransform>();
+        if (slot == null) return;
+        int shown = 0;
+        foreach (var b in bar.Transform.Children) if (b.SceneObject.ActiveSelf) shown++;
+        slot.SizeDelta = new Vector2(MenuLayout.MiniBarWidth(shown), MenuLayout.MiniBarHeight);
     }
 
     public void HideMenuMiniAction()

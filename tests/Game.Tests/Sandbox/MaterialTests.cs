@@ -135,6 +135,180 @@ public class MaterialTests
         Assert.Equal(4, f.Mgr.allObjects.Count);
     }
 
+    static float Bottom(SceneObject o)
+    {
+        float bottom = float.MaxValue;
+        foreach (var c in o.GetComponentsInChildren<Collider>()) bottom = MathF.Min(bottom, c.Bounds.YMin);
+        return bottom;
+    }
+
+    /// <summary>Places an item, then lifts it so that its lowest collider is <paramref name="clearance"/> above the ground (y 0).</summary>
+    static SceneObject DropFrom(SandboxFixture f, ObjectId id, float clearance, float x = 0)
+    {
+        var o = f.Place(id, new Vector2(x, clearance + 5));
+        var body = o.GetComponent<Rigidbody>();
+        body.Position += new Vector2(0, clearance - Bottom(o));
+        return o;
+    }
+
+    [Theory]
+    // 40 kg landing at v = sqrt(2 g h): from 4 units 8.86 m/s, an impulse of about 40 x 8.86 = 354; from the top of the
+    // default view (5.3 units) about 408: both under the 500 that breaks a tree. At 150 kg, half a unit already broke it.
+    [InlineData(0.5f)]
+    [InlineData(1f)]
+    [InlineData(2.5f)]
+    [InlineData(4f)]
+    [InlineData(5.3f)]
+    public void A_tree_placed_in_the_air_lands_whole_and_stands(float clearance)
+    {
+        using var f = new SandboxFixture();
+        var tree = DropFrom(f, ObjectId.Tree, clearance).GetComponent<TreeController>();
+        f.Seconds(3);
+        Assert.False(tree.SceneObject.IsDestroyed);
+        Assert.Equal(tree.maxHealth, tree.currentHealth);
+        Assert.InRange(MathF.Abs(tree.Transform.Rotation), 0f, 3f);
+        Assert.InRange(tree.Transform.Position.Y, -0.05f, 0.1f);
+        Assert.InRange(tree.GetComponent<Rigidbody>().Velocity.Length(), 0f, 0.05f);
+    }
+
+    [Theory]
+    // Wooden objects lose their whole landing impulse from their health once it passes 40: a 10 kg crate landing at
+    // 8.86 m/s loses about 89 of its 150 and holds; so do the floor (7.5 kg) and the stairs (10 kg).
+    [InlineData(ObjectId.Wood, false)]
+    [InlineData(ObjectId.WoodenFloor, false)]
+    [InlineData(ObjectId.WoodenStair, false)]
+    [InlineData(ObjectId.Wall, false)]
+    [InlineData(ObjectId.WallHorz, false)]
+    [InlineData(ObjectId.BrickCube, false)]
+    [InlineData(ObjectId.StoneWall, false)]
+    [InlineData(ObjectId.Steel, false)]
+    [InlineData(ObjectId.SteelHorz, false)]
+    [InlineData(ObjectId.Iron1ton, false)]
+    [InlineData(ObjectId.IronBlock, false)]
+    [InlineData(ObjectId.SteelBlock, false)]
+    [InlineData(ObjectId.StructuralSteel, false)]
+    [InlineData(ObjectId.StructuralSteelBeam, false)]
+    [InlineData(ObjectId.IronBarrel, false)]
+    [InlineData(ObjectId.SteelBarrel, false)]
+    [InlineData(ObjectId.Grass, false)]
+    [InlineData(ObjectId.Glass, true)]
+    [InlineData(ObjectId.BlueCathodeLight, true)]
+    [InlineData(ObjectId.RedCathodeLight, true)]
+    public void Every_material_placed_4_units_up_lands_as_it_should(ObjectId id, bool mayBreak)
+    {
+        using var f = new SandboxFixture();
+        var o = DropFrom(f, id, 4f);
+        f.Seconds(3);
+        if (o.IsDestroyed) { Assert.True(mayBreak, $"{id} broke on landing"); return; }
+        var body = o.GetComponent<Rigidbody>();
+        Assert.True(float.IsFinite(body.Position.X) && float.IsFinite(body.Position.Y));
+        Assert.InRange(Bottom(o), -0.05f, 0.1f); // resting on the ground, not sunk into it
+        Assert.InRange(body.Velocity.Length(), 0f, 0.1f);
+    }
+
+    [Theory]
+    // A 10 kg box against a 40 kg tree hit near its centre of mass (0.96 up): a reduced mass of 10 x 40 / 50 = 8, so
+    // about 8 x v of impulse: 160 at 20 m/s (the tree stands), 600 at 75 m/s (a hard fling; it breaks). A 120 kg
+    // steel block gives 120 x 40 / 160 = 30 x v: 600 at 20 m/s.
+    [InlineData(ObjectId.Wood, 20f, false)]
+    [InlineData(ObjectId.Wood, 75f, true)]
+    [InlineData(ObjectId.SteelBlock, 6f, false)]
+    [InlineData(ObjectId.SteelBlock, 20f, true)]
+    public void A_hard_blow_still_breaks_a_tree(ObjectId thrown, float speed, bool breaks)
+    {
+        using var f = new SandboxFixture();
+        var tree = f.Place(ObjectId.Tree, Vector2.Zero);
+        f.Seconds(1);
+        Assert.False(tree.IsDestroyed);
+        var o = f.Place(thrown, new Vector2(-10f, 1f));
+        var body = o.GetComponent<Rigidbody>();
+        // Start one physics step away from the trunk, so that the first step brings the thrown object into it.
+        float halfWidth = 0;
+        foreach (var c in o.GetComponentsInChildren<Collider>()) halfWidth = MathF.Max(halfWidth, c.Bounds.XMax - body.Position.X);
+        body.Position = new Vector2(-0.16f - halfWidth - speed * 0.02f + 0.05f, 1f);
+        body.GravityScale = 0;
+        body.Velocity = new Vector2(speed, 0);
+        f.Seconds(0.3);
+        Assert.Equal(breaks, tree.IsDestroyed);
+        if (breaks) Assert.NotNull(LastSpawned(f, TemplateType.TreeBreakParticle));
+    }
+
+    /// <summary>Runs an effect to its end, checking every frame that no fragment is below the ground line (y 0).</summary>
+    static int RunAboveGround(SandboxFixture f, SceneObject fx, float seconds)
+    {
+        var burst = fx.GetComponent<BurstEffect>();
+        int mostResting = 0;
+        for (int frame = 0; frame < seconds * 90; frame++)
+        {
+            f.Host.Step();
+            if (!fx.ActiveSelf) break;
+            foreach (var piece in fx.Transform.Children)
+            {
+                Assert.True(float.IsFinite(piece.Position.Y));
+                Assert.True(piece.Position.Y >= -0.001f, $"{piece.SceneObject.Name} of {fx.Name} sank to {piece.Position} after {frame} frames");
+            }
+            mostResting = Math.Max(mostResting, burst.RestingCount);
+        }
+        return mostResting;
+    }
+
+    [Fact]
+    public void The_pieces_of_a_broken_tree_come_to_rest_on_the_ground()
+    {
+        using var f = new SandboxFixture();
+        var tree = f.Place(ObjectId.Tree, Vector2.Zero).GetComponent<TreeController>();
+        f.Seconds(0.5);
+        tree.TakeDamage(tree.markForceBreak + 1, Vector2.Zero, DamageSource.Trigger);
+        var fx = LastSpawned(f, TemplateType.TreeBreakParticle);
+        Assert.NotNull(fx);
+        // The bark chips start 0.4 to 2.4 up and the leaves around 3.1: all of them fall within the effect's 1.4 s
+        // (3.1 units take 0.8 s from rest), so some lie on the grass before it fades.
+        Assert.True(RunAboveGround(f, fx, 1.4f) > 0, "no piece came to rest on the ground");
+    }
+
+    [Theory]
+    // A tree broken while lying on the ground (turned a quarter, its crown's centre just over the grass): its
+    // pieces fall straight down in the world, not along its own turned axis.
+    [InlineData(TemplateType.TreeBreakParticle, 0f, 1.1f, 90f)]
+    [InlineData(TemplateType.TreeBreakParticle, 0f, 1.1f, -90f)]
+    [InlineData(TemplateType.GlassBreakEffect, 0f, 1f, 0f)]
+    [InlineData(TemplateType.EffectBreakCathodeLight, 0f, 0.3f, 0f)]
+    [InlineData(TemplateType.LeafBreakEffect, 0f, 0.6f, 0f)]
+    [InlineData(TemplateType.WaterSplash, 0f, 0.2f, 0f)]
+    public void Flying_effect_pieces_stay_at_or_above_the_ground(TemplateType type, float x, float y, float rotation)
+    {
+        using var f = new SandboxFixture();
+        var fx = SessionServices.Spawn(type, new Vector2(x, y), rotation);
+        Assert.NotNull(fx);
+        RunAboveGround(f, fx, 2f);
+    }
+
+    [Theory]
+    // Hit sparks fly 1 to 7 units a second and fall for up to 0.6 s: from 0.1 up they reach the ground.
+    [InlineData(TemplateType.WoodSpark)]
+    [InlineData(TemplateType.BrickSpark)]
+    [InlineData(TemplateType.MetalSpark)]
+    [InlineData(TemplateType.BloodSpark)]
+    [InlineData(TemplateType.PlasticSpark)]
+    public void Hit_sparks_near_the_ground_land_on_it(TemplateType type)
+    {
+        using var f = new SandboxFixture();
+        var fx = SessionServices.Spawn(type, new Vector2(0, 0.1f), 0);
+        Assert.NotNull(fx);
+        int seen = 0;
+        for (int frame = 0; frame < 80 && fx.ActiveSelf; frame++)
+        {
+            f.Host.Step();
+            foreach (var ps in fx.GetComponentsInChildren<ParticleSystem>())
+                foreach (var p in ps.Particles)
+                {
+                    seen++;
+                    Assert.True(p.Position.Y >= -0.001f, $"a particle of {fx.Name} sank to {p.Position} after {frame} frames");
+                }
+        }
+        Assert.True(seen > 0);
+    }
+
     [Fact]
     public void A_heavy_weight_dropped_on_a_box_breaks_it()
     {

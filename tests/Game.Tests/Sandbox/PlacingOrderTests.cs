@@ -22,15 +22,19 @@ public class PlacingOrderTests
 
     static bool Logged(SandboxFixture f, string fragment) { lock (f.Game.Logs) return f.Game.Logs.Any(l => l.Contains(fragment)); }
 
-    public enum Setup { Nothing, EveryHumanLayerTaken }
+    public enum Setup { Nothing, EveryHumanLayerTaken, TemplateMissing }
+
+    /// <summary>Points the item's row at a path where no template is registered, as for a row not built yet.</summary>
+    static void RemoveTemplate(SandboxFixture f, ObjectId item)
+        => f.Game.Mgr.templateMgr.dictTemplates[item] = new TemplateEntry("Items/NoTemplateHere/" + item);
 
     public static TheoryData<ObjectId, CategoryItem, Setup, bool, string> Cases => new()
     {
         // item, category, what the map holds first, placed?, toast of a refusal
         { ObjectId.Wood, CategoryItem.Material, Setup.Nothing, true, null },
         { ObjectId.TomatoMan, CategoryItem.Living, Setup.Nothing, true, null },
-        // A row whose template is not built yet.
-        { ObjectId.Knife, CategoryItem.Stabbing, Setup.Nothing, false, GameplayMgr.ToastItemNotPlaced },
+        // A row whose template is not built.
+        { ObjectId.Knife, CategoryItem.Stabbing, Setup.TemplateMissing, false, GameplayMgr.ToastItemNotPlaced },
         { ObjectId.TomatoMan, CategoryItem.Living, Setup.EveryHumanLayerTaken, false, GameplayMgr.ToastNoHumanLayer },
     };
 
@@ -40,6 +44,7 @@ public class PlacingOrderTests
         using var f = new SandboxFixture();
         if (setup == Setup.EveryHumanLayerTaken)
             while (f.Mgr.layerHumanAvailables.Count > 0) f.Mgr.layerHumanAvailables.RemoveAt(0);
+        if (setup == Setup.TemplateMissing) RemoveTemplate(f, item);
         int eventsBefore = SpawnEvents(f);
         int registered = f.Mgr.allObjects.Count;
         var point = new Vector2(3, 3);
@@ -57,10 +62,11 @@ public class PlacingOrderTests
     }
 
     [Fact]
-    public void A_drag_out_of_the_menu_of_a_row_not_built_creates_nothing_and_says_so()
+    public void A_drag_out_of_the_menu_of_a_row_without_template_creates_nothing_and_says_so()
     {
         using var f = new SandboxFixture();
         SessionServices.PointerOverUIOverride = p => p.X < 200;
+        RemoveTemplate(f, ObjectId.Knife);
         var start = new Vector2(100, 360);
         f.Mgr.OnPointerDownItem(ObjectId.Knife);
         f.Host.PointerDown(start);

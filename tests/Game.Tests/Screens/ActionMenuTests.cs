@@ -291,6 +291,61 @@ public class MiniActionBarTests
         Assert.Null(play.objectHolding);
     }
 
+    static Rect RectOf(SceneObject o) => o.GetComponent<RectTransform>().WorldRect;
+
+    [Theory]
+    [InlineData(CategoryItem.Living, 1280, 720)]
+    [InlineData(CategoryItem.Stabbing, 1280, 720)]
+    [InlineData(CategoryItem.FireArm, 1280, 720)]
+    [InlineData(CategoryItem.Explosive, 1280, 720)]
+    [InlineData(CategoryItem.Material, 1280, 720)]
+    [InlineData(CategoryItem.Chemical, 1280, 720)]
+    [InlineData(CategoryItem.Vehicle, 1280, 720)]
+    [InlineData(CategoryItem.Clothes, 1280, 720)]
+    [InlineData(CategoryItem.Mechanics, 1280, 720)]
+    [InlineData(CategoryItem.FireArm, 1024, 768)]
+    [InlineData(CategoryItem.FireArm, 2560, 1080)]
+    public void Both_bars_sit_at_the_screen_edges_clear_of_the_play_and_of_both_menus(CategoryItem c, int width, int height)
+    {
+        using var f = new ScreensFixture(width: width, height: height);
+        var play = f.EnterMap();
+        var o = Fakes.Object("held").Fake<FakeObject>();
+        play.ShowMenuMiniAction(c, o, o);
+        f.Host.RunSeconds(0.3);
+        var itemMenu = RectOf(play.rectContainMenuItem.SceneObject);
+        var toolMenu = RectOf(play.rectContainMenuTool.SceneObject);
+        Assert.True(play.rectContainMenuItem.SceneObject.ActiveInHierarchy && play.isShowingItemMenu);
+        // The play happens between the two menus, above the corner button rows.
+        var playArea = Rect.MinMax(new Vector2(itemMenu.XMax, RectOf(play.goBottomLeft).YMax), new Vector2(toolMenu.XMin, height));
+        var screen = new Rect(0, 0, width, height);
+        var (first, second) = play.dictMenuMiniActions[c];
+        int buttons = f.Mgr.gameDataMgr.dictMiniActionOfCategoryItem[c].Count;
+        var bars = new[] { RectOf(first), RectOf(second) };
+        foreach (var bar in bars)
+        {
+            Assert.True(bar.XMin >= 0 && bar.YMin >= 0 && bar.XMax <= screen.XMax && bar.YMax <= screen.YMax, $"{bar} leaves the screen");
+            Assert.False(bar.Overlaps(playArea), $"{bar} covers the play area {playArea}");
+            Assert.False(bar.Overlaps(itemMenu), $"{bar} covers the item menu {itemMenu}");
+            Assert.False(bar.Overlaps(toolMenu), $"{bar} covers the Tool menu {toolMenu}");
+            Assert.False(bar.Overlaps(RectOf(play.goBottomLeft)) || bar.Overlaps(RectOf(play.goBottomRight)), $"{bar} covers a corner button");
+        }
+        Assert.False(bars[0].Overlaps(bars[1]), $"{bars[0]} and {bars[1]} overlap");
+        Assert.True(bars[0].Center.X < width / 2f && bars[1].Center.X > width / 2f, "one bar on each side");
+        // Each copy is as long as its buttons: the buttons and the padding around them, nothing more.
+        float scale = width / 1100f;
+        foreach (var copy in new[] { first, second })
+        {
+            Assert.Equal(buttons, copy.Transform.ChildCount);
+            var r = RectOf(copy);
+            Assert.Equal(MenuLayout.MiniBarWidth(buttons) * scale, r.Width, 1);
+            foreach (var b in copy.Transform.Children)
+            {
+                var br = RectOf(b.SceneObject);
+                Assert.True(br.XMin >= r.XMin - 0.5f && br.XMax <= r.XMax + 0.5f && br.YMin >= r.YMin - 0.5f && br.YMax <= r.YMax + 0.5f, $"{b.SceneObject.Name} sticks out of its bar");
+            }
+        }
+    }
+
     [Fact]
     public void PowerAndToolHaveNoBar()
     {

@@ -264,16 +264,112 @@ public class ItemMenuTests
         foreach (var (_, b) in play.dictButtonWeapons) Assert.False(TransformUtils.FindDeep(b, UIGameplay.NameNewMark).SceneObject.ActiveSelf);
     }
 
+    static float IconScaleX(Transform button) => TransformUtils.FindDeep(button, UIGameplay.NameIcon).LocalScale.X;
+
     [Fact]
-    public void FlipMirrorsTheShownCategoryOnly()
+    public void FlipMirrorsThePicturesOfTheShownCategoryOnly()
     {
         using var f = new ScreensFixture();
         var play = f.EnterMap();
         f.Click(play.bt_flip);
         f.Host.RunSeconds(0.3);
         Assert.True(play.categoryFlipStatus[CategoryItem.Living]);
-        foreach (var child in play.dictMenuGroupItems[CategoryItem.Living].grid.Transform.Children) Assert.Equal(-1f, child.LocalScale.X, 3);
-        foreach (var child in play.dictMenuGroupItems[CategoryItem.FireArm].grid.Transform.Children) Assert.Equal(1f, child.LocalScale.X, 3);
+        foreach (var child in play.dictMenuGroupItems[CategoryItem.Living].grid.Transform.Children) Assert.Equal(-1f, IconScaleX(child), 3);
+        foreach (var child in play.dictMenuGroupItems[CategoryItem.FireArm].grid.Transform.Children) Assert.Equal(1f, IconScaleX(child), 3);
         Assert.False(play.categoryFlipStatus[CategoryItem.Tool]);
+        f.Click(play.bt_flip);
+        f.Host.RunSeconds(0.3);
+        foreach (var child in play.dictMenuGroupItems[CategoryItem.Living].grid.Transform.Children) Assert.Equal(1f, IconScaleX(child), 3);
+    }
+
+    [Fact]
+    public void A_flipped_item_button_keeps_its_name_readable_and_in_place()
+    {
+        using var f = new ScreensFixture();
+        var play = f.EnterMap();
+        var grid = play.dictMenuGroupItems[CategoryItem.Living].grid.Transform;
+        var names = new List<(RectTransform rt, Vector2[] corners)>();
+        foreach (var button in grid.Children)
+        {
+            var rt = TransformUtils.FindDeep(button, UIGameplay.NameItemName).SceneObject.GetComponent<RectTransform>();
+            names.Add((rt, rt.GetWorldCorners()));
+        }
+        Assert.NotEmpty(names);
+        f.Click(play.bt_flip);
+        f.Host.RunSeconds(0.3);
+        foreach (var (rt, before) in names)
+        {
+            var after = rt.GetWorldCorners();
+            // A mirrored label has its first (bottom-left) corner on the right: the text would run backwards.
+            Assert.True(after[0].X < after[2].X, $"{rt.SceneObject.Transform.Parent.SceneObject.Name}: its name is mirrored");
+            for (int i = 0; i < 4; i++) Assert.Equal(before[i], after[i]);
+            Assert.True(rt.Transform.LossyScale.X > 0);
+        }
+    }
+}
+
+public class MenuWheelTests
+{
+    /// <summary>The scroll view of an item menu or of an action menu, opened as the player opens it.</summary>
+    static ScrollRect OpenMenu(ScreensFixture f, UIGameplay play, string menu)
+    {
+        if (menu == "items")
+        {
+            // The building materials fill the longest item menu.
+            play.SelectCategoryTab(CategoryItem.Material, true);
+            f.Host.RunSeconds(0.4);
+            return play.dictMenuGroupItems[CategoryItem.Material].menu.GetComponent<ScrollRect>();
+        }
+        var parts = Fakes.Human("human", 1);
+        f.Session.multilObjectSelected.Clear();
+        f.Session.multilObjectSelected.Add(parts[0]);
+        f.Session.objectSelected = parts[0];
+        play.ShowMenuAction(CategoryItem.Living);
+        f.Host.RunSeconds(0.4);
+        return play.dictMenuActionBars[CategoryItem.Living].GetComponent<ScrollRect>();
+    }
+
+    static void Notch(ScreensFixture f, ScrollRect view, int notches)
+    {
+        var v = view.Viewport.WorldRect;
+        f.Host.PointerMove(new Vector2(v.X + v.Width / 2, v.Y + v.Height / 2));
+        f.Host.Wheel(notches);
+        f.Host.Step();
+    }
+
+    [Theory]
+    [InlineData("items", MenuLayout.ItemGridRowHeight)]
+    [InlineData("actions", MenuLayout.ActionRowHeight)]
+    public void One_wheel_notch_moves_a_menu_by_one_row_of_buttons(string menu, float row)
+    {
+        using var f = new ScreensFixture();
+        var play = f.EnterMap();
+        var view = OpenMenu(f, play, menu);
+        Assert.True(view.SceneObject.ActiveInHierarchy);
+        float start = view.Content.AnchoredPosition.Y;
+        Notch(f, view, -1); // towards the user: what lies below comes up
+        Assert.Equal(start + row, view.Content.AnchoredPosition.Y, 2);
+        Notch(f, view, -1);
+        Assert.Equal(start + 2 * row, view.Content.AnchoredPosition.Y, 2);
+        Notch(f, view, 1);
+        Assert.Equal(start + row, view.Content.AnchoredPosition.Y, 2);
+    }
+
+    [Fact]
+    public void The_humans_action_menu_shows_its_last_row_within_a_handful_of_notches()
+    {
+        using var f = new ScreensFixture();
+        var play = f.EnterMap();
+        var view = OpenMenu(f, play, "actions");
+        var content = view.Content.Transform;
+        var lastGroup = content.GetChild(content.ChildCount - 1);
+        var last = lastGroup.GetChild(lastGroup.ChildCount - 1).SceneObject.GetComponent<RectTransform>();
+        int notches = 0;
+        while (last.WorldRect.Y < view.Viewport.WorldRect.Y - 0.5f && notches < 50) { Notch(f, view, -1); notches++; }
+        Assert.InRange(notches, 1, 12);
+        // At the end a further notch leaves the content where it is.
+        float end = view.Content.AnchoredPosition.Y;
+        Notch(f, view, -3);
+        Assert.True(view.Content.AnchoredPosition.Y - end <= MenuLayout.ActionRowHeight + 0.5f);
     }
 }

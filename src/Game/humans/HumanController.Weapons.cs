@@ -1,0 +1,273 @@
+using System.Numerics;
+using Brumwick.Engine;
+using TovanFramework;
+
+namespace Brumwick;
+
+// The held weapon: picking one up, the grip (a fixed joint to the back hand, a hinge to the front hand for a weapon
+// with a second grip point), letting go, and aiming by a target joint that pulls the weapon's barrel towards a point.
+public partial class HumanController
+{
+    /// <summary>How far short of the target, along the weapon, the aim joint's anchor sits.</summary>
+    public const float AimAnchorShort = 0.2f;
+    /// <summary>The staff turns almost freely in the back hand: its relative joint holds it with this torque only.</summary>
+    public const float StaffMaxTorque = 1f;
+    public const float StaffMaxForce = 1_000_000f;
+
+    // The held weapon whose destruction notification this human listens to, and that handler, made once.
+    BaseObjectController heldWeaponEvents;
+    ObjectDestroyedHandler heldWeaponDestroyedHandler;
+
+    /// <summary>-1 when the human faces left (negative head x scale), +1 otherwise.</summary>
+    public float FacingSign => Transform.LocalScale.X < 0 ? -1f : 1f;
+
+    public bool IsHoldingWeapon() => SceneObject.IsAlive(holdingWeapon);
+
+    /// <summary>
+    /// Grips the nearest object a human can hold whose hit lies in a square of side <paramref name="size"/> around the
+    /// lower body (nearest to the head wins; pinned objects are left alone), unless a weapon is held already, the
+    /// human is dead or the game is paused. Then a worn jetpack, if any, is started.
+    /// </summary>
+    public virtual void PickWeaponNearest(float size)
+    {
+        if (isDied || IsHoldingWeapon() || (GameMgr.instance?.generalVariables?.isPauseGame ?? false) || trLowerBody == null) return;
+        if (!float.IsFinite(size) || size <= 0) { Log.Warn($"{Name}: pick-up square of side {size} ignored"); return; }
+        var hits = Engine.Physics.OverlapBoxAll(trLowerBody.Position, new Vector2(size, size), 0, LayerConfig.maskCanSelect);
+        Rigidbody best = null;
+        float bestDistance = float.MaxValue;
+        Vector2 head = Transform.Position;
+        foreach (var c in hits)
+        {
+            var body = c.AttachedRigidbody;
+            if (body == null || body.Transform.IsChildOf(Transform)) continue;
+            var item = body.SceneObject.GetComponent<IObjectController>();
+            if (item == null || !item.IsHumanCanHold()) continue;
+            var actions = body.SceneObject.GetComponent<IObjectAction>();
+            if (actions != null && actions.GetStateAction(ActionType.Freeze)) continue; // pinned
+            float d = Vector2.Distance(c.ClosestPoint(head), head);
+            if (d < bestDistance) { bestDistance = d; best = body; } // a tie keeps the earlier hit
+        }
+        if (best != null) HoldWeapon(best);
+        StartWornJetpack();
+    }
+
+    /// <summary>The first worn jetpack takes over from the balance, once.</summary>
+    void StartWornJetpack()
+    {
+        var jetpack = FirstWornJetpack();
+        if (jetpack == null || isUsingJetpack) return;
+        ClearBalanceForces();
+        jetpack.Active();
+        jetpack.HoldActive();
+        isUsingJetpack = true;
+        SetStateAllParts(ActionType.Active, true);
+    }
+
+    IJetpack FirstWornJetpack()
+    {
+        foreach (var worn in dictAccessoriesBody.Values)
+        {
+            var jetpack = SceneObject.IsAlive(worn) ? worn.GetComponent<IJetpack>() : null;
+            if (jetpack != null) return jetpack;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Grips a weapon's body: it goes on the human's layer, takes the human's facing and sits at the back grip point
+    /// turned to the back hand, tied to that hand by a fixed joint (anchors mirrored when the human faces left) and,
+    /// when it has a second grip point, to the front hand by a hinge. The staff is held loosely by a relative joint;
+    /// the other magic items are not tied at all. Nothing when dead or already holding.
+    /// </summary>
+    public virtual void HoldWeapon(Rigidbody weapon)
+    {
+        if (isDied || isHoldWeapon || weapon == null || weapon.IsDestroyed || weapon.SceneObject.IsDestroyed) return;
+        var backHand = trHandBackHoldWeapon?.SceneObject.GetComponent<Rigidbody>();
+        if (backHand == null || backHand.IsDestroyed)
+        {
+            Log.Warn($"{Name}: no back hand to hold {weapon.Name} with");
+            return;
+        }
+        var o = weapon.SceneObject;
+        var item = o.GetComponent<IObjectController>();
+        if (item != null) item.HumanPickup(SceneObject.Layer, this);
+        else o.SetLayerRecursively(SceneObject.Layer);
+        holdingWeapon = o;
+
+        bool faceRight = FacingSign > 0;
+        bool vertical = item != null && item.IsVerticleObject();
+        if (item != null)
+        {
+            if (vertical) item.ForceSetScale(true, faceRight); else item.ForceSetScale(faceRight, true);
+        }
+        else
+        {
+            var s = o.Transform.LocalScale;
+            o.Transform.LocalScale = new Vector2(faceRight ? MathF.Abs(s.X) : -MathF.Abs(s.X), s.Y);
+        }
+
+        if (o.GetComponent<IMagicItem>() != null)
+        {
+            if (item != null && item.GetObjectId() == ObjectId.WukongStaff)
+            {
+                PlaceAtGrip(weapon, item);
+                jointConnectWeapons.Add(o.AddComponent(new RelativeJoint
+                {
+                    ConnectedBody = backHand, EnableCollision = true, AutoConfigureOffset = false,
+                    LinearOffset = Vector2.Zero, MaxTorque = StaffMaxTorque, MaxForce = StaffMaxForce,
+                }));
+            }
+        }
+        else
+        {
+            PlaceAtGrip(weapon, item);
+            Vector2 holdOffset = item?.GetOffsetHumanHold() ?? Vector2.Zero;
+            jointConnectWeapons.Add(o.AddComponent(new FixedJoint
+            {
+                ConnectedBody = backHand, EnableCollision = true, AutoConfigureConnectedAnchor = false,
+                ConnectedAnchor = trPointBackHoldWeapon.LocalPosition, Anchor = FacingSign * holdOffset,
+            }));
+            var events = o.GetComponent<BaseObjectController>();
+            if (events != null)
+            {
+                heldWeaponDestroyedHandler ??= OnHeldWeaponDestroyed;
+                events.onDestroyThis += heldWeaponDestroyedHandler;
+                heldWeaponEvents = events;
+            }
+            var frontHand = trHandFrontHoldWeapon?.SceneObject.GetComponent<Rigidbody>();
+            if (o.GetComponent<IConnectPoint>() is { } second && frontHand != null && !frontHand.IsDestroyed)
+            {
+                jointConnectWeapons.Add(o.AddComponent(new HingeJoint
+                {
+                    ConnectedBody = frontHand, EnableCollision = true, AutoConfigureConnectedAnchor = false,
+                    ConnectedAnchor = trPointFrontHoldWeapon.LocalPosition, Anchor = FacingSign * second.GetOffsetPoint2Connected(),
+                }));
+            }
+        }
+        SetStateAllParts(ActionType.Active, true);
+        isHoldWeapon = true;
+    }
+
+    /// <summary>The weapon's origin at the back grip point plus its hold offset, turned to the back hand plus its hold angle.</summary>
+    void PlaceAtGrip(Rigidbody weapon, IObjectController item)
+    {
+        Vector2 offset = item?.GetOffsetHumanHold() ?? Vector2.Zero;
+        float angle = trHandBackHoldWeapon.Rotation + (item?.GetAngleOffsetHumanHold() ?? 0f);
+        weapon.Transform.SetPositionAndRotation(trPointBackHoldWeapon.Position + offset, angle);
+        weapon.Position = weapon.Transform.Position;
+        weapon.Rotation = weapon.Transform.Rotation;
+    }
+
+    /// <summary>
+    /// Lets go of the held weapon: the aim ends, the weapon is told it is dropped and stops its use, its joints go, the
+    /// parts' Active state goes off and the automatic attack stops. A worn jetpack is switched off either way, and the
+    /// balance comes back.
+    /// </summary>
+    public void DropWeapon()
+    {
+        if (isHoldWeapon)
+        {
+            StopAimTarget();
+            if (SceneObject.IsAlive(holdingWeapon))
+            {
+                var item = holdingWeapon.GetComponent<IObjectController>();
+                item?.HumanDrop();
+                item?.StopHoldActive();
+            }
+            holdingWeapon = null;
+            StopListeningToHeldWeapon();
+            DestroyWeaponJoints();
+            isHoldWeapon = false;
+            SetStateAllParts(ActionType.Active, false);
+            StopAutoAttack();
+        }
+        var jetpack = FirstWornJetpack();
+        if (jetpack == null) return;
+        jetpack.Deactive();
+        isUsingJetpack = false;
+        StartBalanceLoops();
+        SetStateAllParts(ActionType.Active, false);
+    }
+
+    /// <summary>A held magic item is told it is dropped (on death and when the human is switched off); it stays the held weapon.</summary>
+    void LetGoOfMagicItem()
+    {
+        if (SceneObject.IsAlive(holdingWeapon) && holdingWeapon.GetComponent<IMagicItem>() != null)
+            holdingWeapon.GetComponent<IObjectController>()?.HumanDrop();
+    }
+
+    /// <summary>The held weapon's destruction notification: the human lets go of it.</summary>
+    public void OnHeldWeaponDestroyed(SceneObject removed)
+    {
+        if (removed != null && removed != holdingWeapon) return;
+        DropWeapon();
+    }
+
+    void StopListeningToHeldWeapon()
+    {
+        if (heldWeaponEvents != null && heldWeaponDestroyedHandler != null) heldWeaponEvents.onDestroyThis -= heldWeaponDestroyedHandler;
+        heldWeaponEvents = null;
+    }
+
+    void DestroyWeaponJoints()
+    {
+        foreach (var j in jointConnectWeapons) if (j != null && !j.IsDestroyed) Component.Destroy(j);
+        jointConnectWeapons.Clear();
+    }
+
+    // ---------------------------------------------------------------- aiming
+
+    static bool HasNoAimJoint(ObjectId id) => id is ObjectId.Magicbook or ObjectId.WukongStaff;
+
+    ObjectId HeldWeaponId => holdingWeapon?.GetComponent<IObjectController>()?.GetObjectId() ?? ObjectId.None;
+
+    /// <summary>
+    /// Starts aiming: the weapon is switched on and its use held; a target joint is put on it (not on the magic book
+    /// or the staff). A joint left from an earlier start is removed first, so only one ever pulls.
+    /// </summary>
+    public void StartAimTarget()
+    {
+        if (isDied || !IsHoldingWeapon()) return;
+        var actions = holdingWeapon.GetComponent<IObjectAction>();
+        actions?.Active();
+        actions?.HoldActive();
+        if (HasNoAimJoint(HeldWeaponId)) return;
+        DestroyAimJoint();
+        targetJointAim = holdingWeapon.AddComponent<TargetJoint>();
+    }
+
+    /// <summary>
+    /// Pulls the weapon's point that lies at the target's distance (less 0.2) along its long axis towards
+    /// <paramref name="point"/>, which turns the weapon about its grip.
+    /// </summary>
+    public void AimTarget(Vector2 point)
+    {
+        if (isDied || !IsHoldingWeapon() || HasNoAimJoint(HeldWeaponId)) return;
+        if (targetJointAim == null || targetJointAim.IsDestroyed) return;
+        if (!float.IsFinite(point.X) || !float.IsFinite(point.Y)) { Log.Warn($"{Name}: aim at {point} ignored"); return; }
+        targetJointAim.Target = point;
+        var lowerBody = Force((BodyType.LowerBody, true));
+        Vector2 from = lowerBody != null ? lowerBody.Transform.Position : Transform.Position;
+        float along = MathF.Abs(Vector2.Distance(from, point) - AimAnchorShort);
+        bool vertical = holdingWeapon.GetComponent<IObjectController>()?.IsVerticleObject() ?? false;
+        var anchor = vertical ? new Vector2(0, along) : new Vector2(along, 0);
+        if (targetJointAim.Anchor != anchor) targetJointAim.Anchor = anchor;
+    }
+
+    /// <summary>Ends aiming: the aim joint goes, and a held weapon is switched off (a light saber stays on) and stops its use.</summary>
+    public void StopAimTarget()
+    {
+        DestroyAimJoint();
+        if (!IsHoldingWeapon()) return;
+        var actions = holdingWeapon.GetComponent<IObjectAction>();
+        if (actions == null) return;
+        if (HeldWeaponId is not (ObjectId.LightSaberBlue or ObjectId.LightSaberRed)) actions.Deactive();
+        actions.StopHoldActive();
+    }
+
+    void DestroyAimJoint()
+    {
+        if (targetJointAim != null && !targetJointAim.IsDestroyed) Component.Destroy(targetJointAim);
+        targetJointAim = null;
+    }
+}

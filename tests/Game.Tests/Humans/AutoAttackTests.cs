@@ -1,0 +1,268 @@
+using System.Numerics;
+using Brumwick;
+using Brumwick.Engine;
+using TovanFramework;
+
+namespace Brumwick.Tests.Humans;
+
+/// <summary>The automatic attack of real humans on the grass map: whom they pick, turning, firing, the arm poses, and what is left when they go.</summary>
+public class AutoAttackTests
+{
+    /// <summary>
+    /// One pass runs as soon as the attack is switched on. The attacker's radius is 3 (its value at creation): a
+    /// target 2.95 from the head is in range and one 3.05 away is not. A target exactly at the head's x turns a human
+    /// facing right round but leaves one facing left as it is.
+    /// </summary>
+    [Theory]
+    [InlineData(TeamType.Red, false, TeamType.Green, false, -2f, false)]
+    [InlineData(TeamType.Red, false, TeamType.Green, false, 2f, true)]
+    [InlineData(TeamType.Red, true, TeamType.Green, false, 2f, true)]
+    [InlineData(TeamType.Red, true, TeamType.Green, false, -2f, false)]
+    [InlineData(TeamType.Red, false, TeamType.Red, false, -2f, true)]
+    [InlineData(TeamType.Red, false, TeamType.Green, true, -2f, true)]
+    [InlineData(TeamType.Red, false, TeamType.Green, false, -2.95f, false)]
+    [InlineData(TeamType.Red, false, TeamType.Green, false, -3.05f, true)]
+    [InlineData(TeamType.None, false, TeamType.Red, false, -2f, false)]
+    [InlineData(TeamType.Red, false, TeamType.None, false, -2f, false)]
+    [InlineData(TeamType.Red, false, TeamType.Green, false, 0f, false)]
+    [InlineData(TeamType.Red, true, TeamType.Green, false, 0f, false)]
+    public void A_pass_turns_the_attacker_towards_the_nearest_living_foe_in_range(TeamType team, bool faceLeft,
+        TeamType targetTeam, bool targetDead, float dx, bool facesRightAfter)
+    {
+        using var f = new FightFixture();
+        var h = f.Human(0, faceLeft, team);
+        // level with the head, or straight below it for the target at the head's own x
+        var at = h.Transform.Position + (dx == 0 ? new Vector2(0, -1) : new Vector2(dx, 0));
+        PointTarget.Add(f, at, targetTeam, targetDead);
+        h.AutoAttack(true);
+        Assert.Equal(1, h.AttackPasses);
+        Assert.Equal(facesRightAfter, h.Transform.LocalScale.X > 0);
+    }
+
+    [Fact]
+    public void The_nearest_of_two_foes_is_the_one_faced()
+    {
+        using var f = new FightFixture();
+        var h = f.Human(0, team: TeamType.Red);
+        PointTarget.Add(f, h.Transform.Position + new Vector2(2.5f, 0), TeamType.Green);
+        PointTarget.Add(f, h.Transform.Position + new Vector2(-1.5f, 0), TeamType.Yellow);
+        h.AutoAttack(true);
+        Assert.True(h.Transform.LocalScale.X < 0);
+    }
+
+    /// <summary>
+    /// The rifle (0.1 s between shots) fires on and on while a foe is in range; once the foe is dead the next pass
+    /// (at most 0.5 s later) stops it, and it fires again when a new foe comes into range.
+    /// </summary>
+    [Fact]
+    public void A_held_rifle_fires_while_a_foe_is_in_range_and_stops_when_none_is()
+    {
+        using var f = new FightFixture();
+        var h = f.Human(0, team: TeamType.Red);
+        var gun = f.GunBeside<Ak47Controller>(h, ObjectId.Ak47);
+        h.PickWeaponNearest(BaseBodyPartController.ActivePickRadius);
+        var foe = PointTarget.Add(f, h.Transform.Position + new Vector2(2.5f, 0), TeamType.Green);
+        h.AutoAttack(true);
+        f.Seconds(1.5);
+        Assert.True(gun.shotsFired >= 8, $"only {gun.shotsFired} shots in 1.5 s");
+        foe.dead = true;
+        f.Seconds(0.6);
+        int stopped = gun.shotsFired;
+        f.Seconds(1.5);
+        Assert.Equal(stopped, gun.shotsFired);
+        PointTarget.Add(f, h.Transform.Position + new Vector2(2.5f, 0), TeamType.Green);
+        f.Seconds(1);
+        Assert.True(gun.shotsFired > stopped + 2, "the rifle did not fire again at the new foe");
+        Assert.False(h.isDied);
+    }
+
+    [Fact]
+    public void With_nobody_in_range_a_held_rifle_fires_only_the_one_shot_of_switching_on()
+    {
+        using var f = new FightFixture();
+        var h = f.Human(0, team: TeamType.Red);
+        var gun = f.GunBeside<Ak47Controller>(h, ObjectId.Ak47);
+        h.PickWeaponNearest(BaseBodyPartController.ActivePickRadius);
+        gun.lastTimeAttack = -100;
+        h.AutoAttack(true);
+        f.Seconds(2);
+        Assert.Equal(1, gun.shotsFired);
+        Assert.True(h.AttackPasses >= 4);
+    }
+
+    /// <summary>
+    /// The first pose of an empty-handed attacker is the punch with the back arm: torques of facing x arm mass
+    /// (arm 1.5 + hand 0.4 = 1.9 in the flesh human's table) times 15 and 40 on the back hand and arm, 8 and -8 on the
+    /// front ones. With a rifle held (mass 1 in the hands) the firearm pose pushes the back hand and arm with
+    /// (1.9 + 1) x 8 and the front ones with 1.9 x 6 and 1.9 x -6.
+    /// </summary>
+    [Theory]
+    [InlineData(false, false, 28.5f, 76f, 15.2f, -15.2f)]
+    [InlineData(true, false, -28.5f, -76f, -15.2f, 15.2f)]
+    [InlineData(false, true, 23.2f, 23.2f, 11.4f, -11.4f)]
+    [InlineData(true, true, -23.2f, -23.2f, -11.4f, 11.4f)]
+    public void The_first_pose_swings_the_arms_with_torques_from_their_masses(bool faceLeft, bool rifle,
+        float backHand, float backArm, float frontHand, float frontArm)
+    {
+        using var f = new FightFixture();
+        var h = f.Human(0, faceLeft);
+        if (rifle)
+        {
+            f.GunBeside<Ak47Controller>(h, ObjectId.Ak47, faceLeft ? -0.4f : 0.4f);
+            h.PickWeaponNearest(BaseBodyPartController.ActivePickRadius);
+        }
+        h.AutoAttack(true);
+        float Torque(BodyType t, bool front) => h.Force((t, front)).Torque;
+        Assert.Equal(backHand, Torque(BodyType.Hand, false), 2);
+        Assert.Equal(backArm, Torque(BodyType.Arm, false), 2);
+        Assert.Equal(frontHand, Torque(BodyType.Hand, true), 2);
+        Assert.Equal(frontArm, Torque(BodyType.Arm, true), 2);
+    }
+
+    /// <summary>
+    /// In slow motion (time scale 0.2) the passes come every 2.5 s of real time but the pose's own call keeps real time:
+    /// the punch (0.5 s) is followed by the other arm's swing, whose back arm torque is 1.9 x -8 = -15.2, before the
+    /// second pass; the arms keep swinging on their own.
+    /// </summary>
+    [Fact]
+    public void In_slow_motion_the_arms_keep_swinging_between_passes_on_real_time()
+    {
+        using var f = new FightFixture();
+        var h = f.Human(0);
+        GameUtils.SetTimeScale(GameConst.TimeScaleSlowMotion);
+        h.AutoAttack(true);
+        Assert.Equal(76f, h.Force((BodyType.Arm, false)).Torque, 2);
+        f.Seconds(0.6);
+        Assert.Equal(-15.2f, h.Force((BodyType.Arm, false)).Torque, 2);
+        Assert.Equal(1, h.AttackPasses);
+        f.Seconds(2.2);
+        Assert.Equal(2, h.AttackPasses);
+    }
+
+    public enum Ending { Deleted, Dies, SwitchedOff, Disabled, DropsItsWeapon }
+
+    /// <summary>An attacker that goes, dies, is switched off or disabled leaves no pass, pose call or swinging arm behind.</summary>
+    [Theory]
+    [InlineData(Ending.Deleted)]
+    [InlineData(Ending.Dies)]
+    [InlineData(Ending.SwitchedOff)]
+    [InlineData(Ending.Disabled)]
+    [InlineData(Ending.DropsItsWeapon)]
+    public void An_attacker_that_stops_leaves_nothing_running(Ending ending)
+    {
+        using var f = new FightFixture();
+        var h = f.Human(0, team: TeamType.Red);
+        if (ending == Ending.DropsItsWeapon)
+        {
+            f.GunBeside<Ak47Controller>(h, ObjectId.Ak47);
+            h.PickWeaponNearest(BaseBodyPartController.ActivePickRadius);
+        }
+        h.AutoAttack(true);
+        f.Seconds(0.7);
+        var routine = h.corouAutoAttack;
+        var pose = h.tweenAttack;
+        Assert.True(routine.IsRunning && pose.IsActive);
+        switch (ending)
+        {
+            case Ending.Deleted: SceneObject.Destroy(h.SceneObject); break;
+            case Ending.Dies: h.Dead(); break;
+            case Ending.SwitchedOff: h.AutoAttack(false); break;
+            case Ending.Disabled: h.SceneObject.SetActive(false); break;
+            case Ending.DropsItsWeapon: h.DropWeapon(); break;
+        }
+        int passes = h.AttackPasses;
+        f.Seconds(2);
+        Assert.False(routine.IsRunning, "the pass routine still runs");
+        Assert.False(pose.IsActive, "the pose call is still pending");
+        Assert.True(h.tweenAttack == null || !h.tweenAttack.IsActive, "a new pose call was made");
+        Assert.Equal(passes, h.AttackPasses);
+        if (ending != Ending.Deleted)
+            foreach (var key in new[] { (BodyType.Hand, true), (BodyType.Hand, false), (BodyType.Arm, true), (BodyType.Arm, false) })
+                Assert.Equal(0f, h.Force(key).Torque);
+    }
+
+    [Fact]
+    public void Switching_the_attack_on_while_dead_only_marks_the_parts()
+    {
+        using var f = new FightFixture();
+        var h = f.Human(0);
+        h.Dead();
+        h.AutoAttack(true);
+        Assert.All(h.bodyParts, p => Assert.True(p.GetStateAction(ActionType.AutoAttack)));
+        Assert.Null(h.corouAutoAttack);
+        Assert.False(h.goRangeAttack.ActiveSelf);
+        Assert.False(h.isWalking);
+    }
+
+    [Fact]
+    public void Switching_on_shows_the_range_circle_and_walks_and_switching_off_keeps_both()
+    {
+        using var f = new FightFixture();
+        var h = f.Human(0);
+        h.headPart.ChangeRangeAttack(5);
+        h.AutoAttack(true);
+        Assert.True(h.goRangeAttack.ActiveSelf);
+        Assert.Equal(new Vector2(5, 5), h.goRangeAttack.Transform.LocalScale);
+        Assert.True(h.isWalking);
+        h.AutoAttack(false);
+        Assert.All(h.bodyParts, p => Assert.False(p.GetStateAction(ActionType.AutoAttack)));
+        Assert.True(h.isWalking);
+        Assert.True(h.goRangeAttack.ActiveSelf);
+    }
+
+    /// <summary>A held spear is thrown instead, whichever way the switch goes, and nothing else changes.</summary>
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void A_held_spear_is_thrown_by_either_switch_and_nothing_else_changes(bool on, bool faceLeft)
+    {
+        using var f = new FightFixture();
+        var h = f.Human(0, faceLeft);
+        var spear = RecordingItem.Make<RecordingSpear>(f, ObjectId.Aquila, h.trLowerBody.Position + new Vector2(faceLeft ? -0.3f : 0.3f, 0));
+        h.PickWeaponNearest(BaseBodyPartController.ActivePickRadius);
+        Assert.Same(spear.SceneObject, h.holdingWeapon);
+        h.AutoAttack(on);
+        Assert.Contains($"Throw:{(faceLeft ? -1 : 1)}", spear.calls);
+        Assert.False(h.isHoldWeapon);
+        Assert.Equal(faceLeft ? -5f : 5f, f.Hand(h, front: false).Velocity.X, 3);
+        Assert.All(h.bodyParts, p => Assert.False(p.GetStateAction(ActionType.AutoAttack)));
+        Assert.Null(h.corouAutoAttack);
+    }
+
+    /// <summary>A held magic item gets the attack's switch instead of its use; worn items are switched on and off with it.</summary>
+    [Fact]
+    public void A_magic_item_and_worn_items_follow_the_switch()
+    {
+        using var f = new FightFixture();
+        var h = f.Human(0);
+        var magic = RecordingItem.Make<RecordingMagicItem>(f, ObjectId.Magicbook, h.trLowerBody.Position + new Vector2(0.3f, 0));
+        h.PickWeaponNearest(BaseBodyPartController.ActivePickRadius);
+        var worn = RecordingItem.Make<RecordingItem>(f, ObjectId.OpticBlast, h.Transform.Position + new Vector2(0, 3));
+        h.dictAccessoriesBody[h.Transform.SceneObject] = worn.SceneObject;
+        h.AutoAttack(true);
+        Assert.Equal(new[] { "AutoAttack:True", "HoldActive" }, magic.calls.Where(c => c != "StopHoldActive").Take(2));
+        Assert.Equal(new[] { "Active", "HoldActive" }, worn.calls);
+        magic.calls.Clear();
+        worn.calls.Clear();
+        h.AutoAttack(false);
+        Assert.Equal(new[] { "StopHoldActive", "AutoAttack:False" }, magic.calls);
+        Assert.Equal(new[] { "Deactive", "StopHoldActive" }, worn.calls);
+    }
+
+    /// <summary>A revived human has its health back: revived at 372 of 660 it used to die of the next half point of damage.</summary>
+    [Fact]
+    public void A_revived_human_survives_a_light_hit()
+    {
+        using var f = new FightFixture();
+        var h = f.Human(0);
+        h.Health = 372;
+        Assert.True(h.isDied);
+        var chest = h.GetPart(new(BodyType.UpperBody, true)).SceneObject.GetComponent<BaseBodyPartController>();
+        chest.InjectRevive(chest.Transform.Position);
+        Assert.False(h.isDied);
+        Assert.Equal(h.maxHealth, h.Health);
+        ((IDamageable)chest).TakeDamage(0.5f, chest.Transform.Position, DamageSource.Bullet);
+        Assert.False(h.isDied);
+    }
+}

@@ -1,0 +1,305 @@
+using System.Numerics;
+using Brumwick;
+using Brumwick.Engine;
+using TovanFramework;
+
+namespace Brumwick.Tests.Humans;
+
+/// <summary>Real humans on the grass map picking up, gripping, aiming and dropping real guns.</summary>
+public class WeaponHoldingTests
+{
+    public enum Refusal { Pinned, CannotBeHeld, Paused, AlreadyHolding, Dead, OutsideTheSquare }
+
+    /// <summary>
+    /// The Active pick-up takes nothing in each of these cases. The square is 1.15 on a side around the lower body:
+    /// a pistol whose near edge is 0.68 to the side lies outside it (the edge of the square is at 0.575).
+    /// </summary>
+    [Theory]
+    [InlineData(Refusal.Pinned)]
+    [InlineData(Refusal.CannotBeHeld)]
+    [InlineData(Refusal.Paused)]
+    [InlineData(Refusal.AlreadyHolding)]
+    [InlineData(Refusal.Dead)]
+    [InlineData(Refusal.OutsideTheSquare)]
+    public void The_pick_up_takes_nothing(Refusal why)
+    {
+        using var f = new FightFixture();
+        var h = f.Human(0);
+        // the pistol's collider runs from 0.21 behind its origin to 0.29 ahead of it
+        var gun = f.GunBeside<PistolGunController>(h, ObjectId.Pistol, why == Refusal.OutsideTheSquare ? 0.89f : 0.3f);
+        SceneObject other = null;
+        switch (why)
+        {
+            case Refusal.Pinned: gun.Pin(true); break;
+            case Refusal.CannotBeHeld: gun.isHumanHolding = true; break; // a gun already in someone's hands says no
+            case Refusal.Paused: f.Sandbox.Game.Mgr.gameEvents.onPauseGame?.Invoke(); break;
+            case Refusal.AlreadyHolding:
+                other = f.GunBeside<PistolGunController>(h, ObjectId.Pistol, -0.3f).SceneObject;
+                h.HoldWeapon(other.GetComponent<Rigidbody>());
+                break;
+            case Refusal.Dead: h.Dead(); break;
+        }
+        h.PickWeaponNearest(BaseBodyPartController.ActivePickRadius);
+        Assert.Same(other, h.holdingWeapon);
+        Assert.Equal(why == Refusal.AlreadyHolding, h.isHoldWeapon);
+        Assert.DoesNotContain(gun.SceneObject.GetComponents<Joint>(), j => j != gun.fixedJointPin);
+    }
+
+    [Fact]
+    public void The_pick_up_takes_the_gun_nearest_the_head_just_inside_the_square()
+    {
+        using var f = new FightFixture();
+        var h = f.Human(0);
+        // near edges 0.47 and 0.09 from the lower body: both inside the square; the nearer one wins
+        var far = f.GunBeside<PistolGunController>(h, ObjectId.Pistol, 0.68f);
+        var near = f.GunBeside<PistolGunController>(h, ObjectId.Pistol, -0.38f);
+        h.PickWeaponNearest(BaseBodyPartController.ActivePickRadius);
+        Assert.Same(near.SceneObject, h.holdingWeapon);
+        Assert.True(near.isHumanHolding);
+        Assert.False(far.isHumanHolding);
+        Assert.All(h.bodyParts, p => Assert.True(p.GetStateAction(ActionType.Active)));
+    }
+
+    /// <summary>
+    /// The grip: the weapon takes the facing, sits with its hold offset (as it is, unmirrored) at the back grip point,
+    /// and is tied to the back hand with the hold offset mirrored by the facing; a gun with a second grip point is tied
+    /// to the front hand too. Pistol hold point (-0.1, -0.1); rifle hold point (-0.12, -0.1), second grip (0.3, -0.03).
+    /// Facing left the gun is mirrored, so its hold offset reads (0.1, -0.1) and the anchor is -1 times that.
+    /// After a second of standing the tied points still meet.
+    /// </summary>
+    [Theory]
+    [InlineData(ObjectId.Pistol, false, -0.1f, -0.1f, -0.1f, -0.1f, null, null)]
+    [InlineData(ObjectId.Pistol, true, 0.1f, -0.1f, -0.1f, 0.1f, null, null)]
+    [InlineData(ObjectId.Ak47, false, -0.12f, -0.1f, -0.12f, -0.1f, 0.3f, -0.03f)]
+    [InlineData(ObjectId.Ak47, true, 0.12f, -0.1f, -0.12f, 0.1f, 0.3f, 0.03f)]
+    public void A_gun_is_gripped_at_the_back_hand_and_a_rifle_also_by_the_front_hand(ObjectId id, bool faceLeft,
+        float placeX, float placeY, float anchorX, float anchorY, float? secondX, float? secondY)
+    {
+        using var f = new FightFixture();
+        var h = f.Human(0, faceLeft);
+        var gun = f.GunBeside<BaseGunController>(h, id, faceLeft ? -0.4f : 0.4f);
+        h.PickWeaponNearest(BaseBodyPartController.ActivePickRadius);
+        Assert.Same(gun.SceneObject, h.holdingWeapon);
+        Assert.Equal(faceLeft ? -1 : 1, MathF.Sign(gun.Transform.LocalScale.X));
+        Assert.True(Vector2.Distance(h.trPointBackHoldWeapon.Position + new Vector2(placeX, placeY), gun.Transform.Position) < 1e-4f,
+            $"placed at {gun.Transform.Position}, grip at {h.trPointBackHoldWeapon.Position}");
+
+        var joints = gun.SceneObject.GetComponents<Joint>();
+        var back = Assert.IsType<FixedJoint>(joints[0]);
+        Assert.Same(f.Hand(h, front: false), back.ConnectedBody);
+        AssertNear(new Vector2(anchorX, anchorY), back.Anchor);
+        AssertNear(h.trPointBackHoldWeapon.LocalPosition, back.ConnectedAnchor);
+        if (secondX == null) Assert.Single(joints);
+        else
+        {
+            Assert.Equal(2, joints.Count);
+            var front = Assert.IsType<HingeJoint>(joints[1]);
+            Assert.Same(f.Hand(h, front: true), front.ConnectedBody);
+            AssertNear(new Vector2(secondX.Value, secondY.Value), front.Anchor);
+            AssertNear(h.trPointFrontHoldWeapon.LocalPosition, front.ConnectedAnchor);
+        }
+        f.Seconds(1);
+        Assert.False(h.isDied);
+        var hand = h.trHandBackHoldWeapon;
+        float gap = Vector2.Distance(gun.Transform.TransformPoint(back.Anchor), hand.TransformPoint(back.ConnectedAnchor));
+        Assert.True(gap < 0.05f, $"the gun's hold point is {gap:0.000} from the grip");
+    }
+
+    static void AssertNear(Vector2 expected, Vector2 actual) =>
+        Assert.True(Vector2.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+
+    [Fact]
+    public void A_held_gun_that_is_destroyed_is_let_go_and_another_can_be_picked_up()
+    {
+        using var f = new FightFixture();
+        var h = f.Human(0);
+        var first = f.GunBeside<PistolGunController>(h, ObjectId.Pistol);
+        h.PickWeaponNearest(BaseBodyPartController.ActivePickRadius);
+        Assert.Same(first.SceneObject, h.holdingWeapon);
+        SceneObject.Destroy(first.SceneObject);
+        f.Host.Step();
+        Assert.False(h.isHoldWeapon);
+        Assert.Null(h.holdingWeapon);
+        Assert.Empty(h.jointConnectWeapons);
+        Assert.All(h.bodyParts, p => Assert.False(p.GetStateAction(ActionType.Active)));
+
+        var second = f.GunBeside<Ak47Controller>(h, ObjectId.Ak47);
+        h.PickWeaponNearest(BaseBodyPartController.ActivePickRadius);
+        Assert.Same(second.SceneObject, h.holdingWeapon);
+        // the first gun's notification no longer reaches the human: destroying the new one drops it once, cleanly
+        SceneObject.Destroy(second.SceneObject);
+        f.Host.Step();
+        Assert.False(h.isHoldWeapon);
+    }
+
+    [Fact]
+    public void A_dropped_gun_falls_free_with_its_own_mass_and_can_be_taken_again()
+    {
+        using var f = new FightFixture();
+        var h = f.Human(0);
+        var gun = f.GunBeside<Ak47Controller>(h, ObjectId.Ak47);
+        gun.mBody.GravityScale = 1;
+        h.PickWeaponNearest(BaseBodyPartController.ActivePickRadius);
+        Assert.Equal(1f, gun.mBody.Mass); // a held weapon weighs 1 in the hands
+        f.Seconds(0.5);
+        h.DropWeapon();
+        f.Host.Step();
+        Assert.Empty(gun.SceneObject.GetComponents<Joint>());
+        Assert.Equal(gun.initMass, gun.mBody.Mass, 3);
+        Assert.False(gun.isHumanHolding);
+        float y = gun.Transform.Position.Y;
+        f.Seconds(0.3);
+        Assert.True(gun.Transform.Position.Y < y - 0.1f, "the dropped gun falls");
+        Assert.All(h.bodyParts, p => Assert.False(p.GetStateAction(ActionType.Active)));
+        h.HoldWeapon(gun.mBody);
+        Assert.Same(gun.SceneObject, h.holdingWeapon);
+    }
+
+    /// <summary>
+    /// Aiming turns a held rifle about its grip towards the aim point: 3 units ahead of the lower body and 1.5 above or
+    /// below it, the barrel ends up within 15 degrees of the line from the grip to the point (about ±27 degrees from
+    /// level, and so clearly turned each way).
+    /// </summary>
+    [Theory]
+    [InlineData(false, 1.5f)]
+    [InlineData(false, -1.5f)]
+    [InlineData(true, 1.5f)]
+    [InlineData(true, -1.5f)]
+    public void Aiming_turns_the_held_gun_towards_the_target(bool faceLeft, float up)
+    {
+        using var f = new FightFixture();
+        var h = f.Human(0, faceLeft);
+        var gun = f.GunBeside<Ak47Controller>(h, ObjectId.Ak47, faceLeft ? -0.4f : 0.4f);
+        h.PickWeaponNearest(BaseBodyPartController.ActivePickRadius);
+        f.Seconds(0.5);
+        h.StartAimTarget();
+        float facing = faceLeft ? -1 : 1;
+        Vector2 target = h.trLowerBody.Position + new Vector2(3 * facing, up);
+        for (int i = 0; i < 90; i++) { h.AimTarget(target); f.Host.Step(); }
+        Vector2 barrel = gun.Transform.Right * MathF.Sign(gun.Transform.LocalScale.X);
+        Vector2 wanted = Vector2.Normalize(target - gun.Transform.Position);
+        float off = MathF.Acos(Math.Clamp(Vector2.Dot(Vector2.Normalize(barrel), wanted), -1, 1)) * 180 / MathF.PI;
+        Assert.True(off < 15, $"the barrel points {off:0} degrees away from the target");
+        Assert.True(MathF.Sign(barrel.Y) == MathF.Sign(up), $"the barrel {barrel} is not turned towards {up}");
+        h.StopAimTarget();
+        Assert.Null(h.targetJointAim);
+        f.Host.Step();
+        Assert.DoesNotContain(gun.SceneObject.GetComponents<Joint>(), j => j is TargetJoint);
+    }
+
+    [Fact]
+    public void Starting_to_aim_twice_leaves_one_aim_joint_and_a_point_that_is_not_a_number_is_ignored()
+    {
+        using var f = new FightFixture();
+        var h = f.Human(0);
+        var gun = f.GunBeside<Ak47Controller>(h, ObjectId.Ak47);
+        h.PickWeaponNearest(BaseBodyPartController.ActivePickRadius);
+        h.StartAimTarget();
+        h.StartAimTarget();
+        f.Host.Step();
+        Assert.Single(gun.SceneObject.GetComponents<TargetJoint>());
+        var before = h.targetJointAim.Target;
+        h.AimTarget(new Vector2(float.NaN, 1));
+        Assert.Equal(before, h.targetJointAim.Target);
+        Assert.Contains(f.Logs, l => l.StartsWith("Warning") && l.Contains("aim at"));
+        f.Seconds(0.2);
+        Assert.True(float.IsFinite(gun.Transform.Position.X) && float.IsFinite(gun.Transform.Rotation));
+    }
+
+    [Fact]
+    public void A_human_that_is_removed_leaves_the_gun_free_and_stops_its_fire()
+    {
+        using var f = new FightFixture();
+        var h = f.Human(0);
+        var gun = f.GunBeside<Ak47Controller>(h, ObjectId.Ak47);
+        h.PickWeaponNearest(BaseBodyPartController.ActivePickRadius);
+        h.StartAimTarget();
+        f.Seconds(0.3);
+        SceneObject.Destroy(h.SceneObject);
+        f.Host.Step();
+        Assert.Empty(gun.SceneObject.GetComponents<Joint>());
+        int shots = gun.shotsFired;
+        f.Seconds(1);
+        Assert.Equal(shots, gun.shotsFired);
+    }
+
+    // ---------------------------------------------------------------- items that come later, on stand-ins
+
+    /// <summary>The magic book and the homing arrow are taken but not tied; the staff turns loosely in a relative joint.</summary>
+    [Theory]
+    [InlineData(ObjectId.Magicbook, false)]
+    [InlineData(ObjectId.YonduArrow, false)]
+    [InlineData(ObjectId.WukongStaff, true)]
+    public void Magic_items_are_held_without_a_grip_or_with_a_loose_one(ObjectId id, bool tied)
+    {
+        using var f = new FightFixture();
+        var h = f.Human(0);
+        var item = RecordingItem.Make<RecordingMagicItem>(f, id, h.trLowerBody.Position + new Vector2(0.3f, 0));
+        h.PickWeaponNearest(BaseBodyPartController.ActivePickRadius);
+        Assert.Same(item.SceneObject, h.holdingWeapon);
+        Assert.True(h.isHoldWeapon);
+        if (!tied) Assert.Empty(item.SceneObject.GetComponents<Joint>());
+        else
+        {
+            var loose = Assert.IsType<RelativeJoint>(Assert.Single(item.SceneObject.GetComponents<Joint>()));
+            Assert.Equal(1f, loose.MaxTorque);
+            Assert.Same(f.Hand(h, front: false), loose.ConnectedBody);
+        }
+        Assert.Null(item.onDestroyThis);
+        h.Dead();
+        Assert.Contains("HumanDrop", item.calls);
+    }
+
+    /// <summary>Aiming switches every held item on; the book and the staff get no aim joint, the homing arrow does.</summary>
+    [Theory]
+    [InlineData(ObjectId.Magicbook, false)]
+    [InlineData(ObjectId.WukongStaff, false)]
+    [InlineData(ObjectId.YonduArrow, true)]
+    public void Aiming_a_magic_item_switches_it_on_and_joints_only_the_homing_arrow(ObjectId id, bool joint)
+    {
+        using var f = new FightFixture();
+        var h = f.Human(0);
+        var item = RecordingItem.Make<RecordingMagicItem>(f, id, h.trLowerBody.Position + new Vector2(0.3f, 0));
+        h.PickWeaponNearest(BaseBodyPartController.ActivePickRadius);
+        h.StartAimTarget();
+        Assert.Equal(new[] { "Active", "HoldActive" }, item.calls);
+        h.AimTarget(h.Transform.Position + new Vector2(3, 0));
+        Assert.Equal(joint, item.SceneObject.GetComponent<TargetJoint>() != null);
+    }
+
+    [Theory]
+    [InlineData(ObjectId.LightSaberBlue, new[] { "StopHoldActive" })]
+    [InlineData(ObjectId.Katana, new[] { "Deactive", "StopHoldActive" })]
+    public void Stopping_the_aim_switches_the_weapon_off_except_a_light_saber(ObjectId id, string[] calls)
+    {
+        using var f = new FightFixture();
+        var h = f.Human(0);
+        var item = RecordingItem.Make<RecordingItem>(f, id, h.trLowerBody.Position + new Vector2(0.3f, 0));
+        h.PickWeaponNearest(BaseBodyPartController.ActivePickRadius);
+        h.StartAimTarget();
+        item.calls.Clear();
+        h.StopAimTarget();
+        Assert.Equal(calls, item.calls);
+    }
+
+    [Fact]
+    public void A_worn_jetpack_starts_on_the_pick_up_once_even_with_nothing_to_take_and_stops_on_the_drop()
+    {
+        using var f = new FightFixture();
+        var h = f.Human(0);
+        var jetpack = RecordingItem.Make<RecordingJetpack>(f, ObjectId.JetPack, h.Transform.Position + new Vector2(0, 3));
+        h.dictAccessoriesBody[h.trLowerBody.SceneObject] = jetpack.SceneObject;
+        h.PickWeaponNearest(BaseBodyPartController.ActivePickRadius);
+        h.PickWeaponNearest(BaseBodyPartController.ActivePickRadius);
+        Assert.Equal(new[] { "Active", "HoldActive" }, jetpack.calls);
+        Assert.True(h.isUsingJetpack);
+        Assert.Null(h.tweenUpdateForceHead);
+        Assert.Equal(Vector2.Zero, h.Force((BodyType.Head, true)).Force);
+        Assert.All(h.bodyParts, p => Assert.True(p.GetStateAction(ActionType.Active)));
+        h.DropWeapon();
+        Assert.Equal("Deactive", jetpack.calls[^1]);
+        Assert.False(h.isUsingJetpack);
+        Assert.True(h.tweenUpdateForceHead is { IsActive: true });
+        Assert.All(h.bodyParts, p => Assert.False(p.GetStateAction(ActionType.Active)));
+    }
+}
