@@ -74,17 +74,16 @@ public class ClearMemoryTests
         Assert.Equal(bodies, engine.Physics.BodyCount);
         Assert.Empty(f.Mgr.livingObjects);
 
-        PlaceAndClear(f);
+        var second = PlaceAndClear(f);
         Assert.Equal(objects, engine.Scene.ObjectCount);
         Assert.Equal(bodies, engine.Physics.BodyCount);
         Assert.Equal(textures, LiveTextures(engine));
         Assert.Equal(pages, skin.Pages.Count);
         Assert.All(skin.Slots, s => Assert.Equal(0, s.Users));
-        PlaceAndClear(f);
 
-        // Buffers reused frame after frame may still point at the latest cycle's objects; nothing may hold the first.
+        // Nothing may hold what was cleared: not the session's lists, not the physics' reused records and scratch.
         for (int i = 0; i < 3; i++) { GC.Collect(); GC.WaitForPendingFinalizers(); }
-        var held = first.Where(w => w.IsAlive).Select(w => w.Target is SceneObject o ? o.Name : ((Texture)w.Target).Name).Distinct().ToList();
-        Assert.True(held.Count == 0, $"still held after two more cycles: {string.Join(", ", held.Take(20))}");
+        var held = first.Concat(second).Where(w => w.IsAlive).Select(w => w.Target is SceneObject o ? o.Name : ((Texture)w.Target).Name).Distinct().ToList();
+        Assert.True(held.Count == 0, $"still held after the clear: {string.Join(", ", held.Take(20))}");
     }
 }
