@@ -48,13 +48,14 @@ public class InstantClickWindowTests
         var box = SessionServices.Instantiate(ObjectId.Wood, new Vector2(1, 0.6f), 0);
         box.GetComponent<IObjectController>().EndDrag();
         mgr.AddObjectToList(box, ObjectId.Wood);
-        host.RunFrames(60); // settled on the grass
+        host.RunFrames(90); // settled on the grass
 
         pointer.MoveTo(host, mgr.mainCam.WorldToScreenPoint(box.Transform.Position));
         host.RunFrames(3);
         pointer.InstantClicks(2);
         // Down, up, down, up over four frames: two touches 2/90 s apart, well inside the 0.4 s of a double tap.
         host.RunFrames(6);
-        Assert.Same(box, mgr.objectSelected);
+        Assert.True(ReferenceEquals(box, mgr.objectSelected),
+            $"selected {mgr.objectSelected?.Name ?? "nothing"}; box at {box.Transform.Position}, app paused {host.Engine.AppPaused}");
     }
 }
