@@ -193,7 +193,8 @@ public sealed partial class GameplayMgr
     {
         resultPointerDown = PointerDownResult.Object;
         state.hitResult = hit;
-        var obj = hit.Collider.SceneObject;
+        // A weapon's cutting edge is a collider on a child: the grab takes the object that owns the body.
+        var obj = WeaponUtils.BodyObject(hit.Collider);
         holdingObject = obj;
         rigiTarget.Position = state.worldTouchPos;
         rigiTarget.Transform.Position = state.worldTouchPos;

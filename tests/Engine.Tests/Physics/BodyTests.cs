@@ -45,6 +45,31 @@ public class BodyTests
         Assert.Equal(expected.Y, rb.Velocity.Y, 3);
     }
 
+    /// <summary>
+    /// A body whose collider sits off its origin has its centre of mass there: a force, an impulse or a scaled
+    /// gravity moves it without turning it (only a force off that centre turns a body).
+    /// </summary>
+    [Theory]
+    [InlineData("force", 1f)]
+    [InlineData("impulse", 1f)]
+    [InlineData("gravity", 0.2f)]
+    [InlineData("gravity", 2f)]
+    public void Pushes_and_scaled_gravity_act_at_the_centre_of_mass(string push, float gravityScale)
+    {
+        using var s = new PhysicsScene();
+        var (obj, rb, box) = s.Box(new Vector2(0, 100), new Vector2(0.2f, 0.2f), mass: 2);
+        box.Offset = new Vector2(0.8f, 0.3f);
+        rb.GravityScale = gravityScale;
+        for (int i = 0; i < 25; i++)
+        {
+            if (push == "force") rb.AddForce(new Vector2(0, 40), ForceMode.Force);
+            if (push == "impulse" && i == 0) rb.AddForce(new Vector2(0, 5), ForceMode.Impulse);
+            s.Steps(1);
+        }
+        Assert.Equal(0f, rb.AngularVelocity, 3);
+        Assert.Equal(0f, obj.Transform.Rotation, 3);
+    }
+
     [Fact]
     public void Constant_torque_spins_the_body()
     {

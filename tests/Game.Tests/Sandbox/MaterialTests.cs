@@ -154,15 +154,20 @@ public class MaterialTests
     [Theory]
     // 40 kg landing at v = sqrt(2 g h): from 4 units 8.86 m/s, an impulse of about 40 x 8.86 = 354; from the top of the
     // default view (5.3 units) about 408: both under the 500 that breaks a tree. At 150 kg, half a unit already broke it.
-    [InlineData(0.5f)]
-    [InlineData(1f)]
-    [InlineData(2.5f)]
-    [InlineData(4f)]
-    [InlineData(5.3f)]
-    public void A_tree_placed_in_the_air_lands_whole_and_stands(float clearance)
+    [InlineData(0f, 0.5f)]
+    [InlineData(0f, 1f)]
+    [InlineData(-6f, 2.5f)]
+    [InlineData(0f, 4f)]
+    [InlineData(6f, 4f)]
+    [InlineData(0f, 5.3f)]
+    public void A_tree_placed_by_a_tap_in_the_air_lands_whole_and_stands(float x, float clearance)
     {
         using var f = new SandboxFixture();
-        var tree = DropFrom(f, ObjectId.Tree, clearance).GetComponent<TreeController>();
+        // The tap road: the chosen item spawns at the tapped point, which is the tree's foot.
+        f.Mgr.ClickItem(CategoryItem.Material, ObjectId.Tree);
+        f.Mgr.SpawnItemAtPoint(new Vector2(x, clearance));
+        var tree = f.Mgr.allObjects.Keys.Single().GetComponent<TreeController>();
+        Assert.InRange(Bottom(tree.SceneObject), clearance - 0.05f, clearance + 0.05f);
         f.Seconds(3);
         Assert.False(tree.SceneObject.IsDestroyed);
         Assert.Equal(tree.maxHealth, tree.currentHealth);
@@ -190,6 +195,21 @@ public class MaterialTests
         Assert.InRange(MathF.Abs(chair.Transform.Rotation), 0f, 3f);
         Assert.InRange(Bottom(chair), -0.05f, 0.05f);
         Assert.InRange(chair.GetComponent<Rigidbody>().Velocity.Length(), 0f, 0.05f);
+    }
+
+    [Theory]
+    // Its weight sits 0.96 up over a foot 0.84 wide: it only tips past atan(0.42 / 0.96) = 23.6 degrees. Landing turned
+    // by less it rights itself (a tree heavy in its crown, its centre 2.7 up, would tip past 8.7 degrees).
+    [InlineData(12f)]
+    [InlineData(-18f)]
+    public void A_tree_landing_askew_rights_itself(float turned)
+    {
+        using var f = new SandboxFixture();
+        var tree = DropFrom(f, ObjectId.Tree, 0.5f);
+        tree.GetComponent<Rigidbody>().Rotation = turned;
+        f.Seconds(3);
+        Assert.False(tree.IsDestroyed);
+        Assert.InRange(MathF.Abs(tree.Transform.Rotation), 0f, 5f);
     }
 
     [Theory]
@@ -302,32 +322,6 @@ public class MaterialTests
         var fx = SessionServices.Spawn(type, new Vector2(x, y), rotation);
         Assert.NotNull(fx);
         RunAboveGround(f, fx, 2f);
-    }
-
-    [Theory]
-    // Hit sparks fly 1 to 7 units a second and fall for up to 0.6 s: from 0.1 up they reach the ground.
-    [InlineData(TemplateType.WoodSpark)]
-    [InlineData(TemplateType.BrickSpark)]
-    [InlineData(TemplateType.MetalSpark)]
-    [InlineData(TemplateType.BloodSpark)]
-    [InlineData(TemplateType.PlasticSpark)]
-    public void Hit_sparks_near_the_ground_land_on_it(TemplateType type)
-    {
-        using var f = new SandboxFixture();
-        var fx = SessionServices.Spawn(type, new Vector2(0, 0.1f), 0);
-        Assert.NotNull(fx);
-        int seen = 0;
-        for (int frame = 0; frame < 80 && fx.ActiveSelf; frame++)
-        {
-            f.Host.Step();
-            foreach (var ps in fx.GetComponentsInChildren<ParticleSystem>())
-                foreach (var p in ps.Particles)
-                {
-                    seen++;
-                    Assert.True(p.Position.Y >= -0.001f, $"a particle of {fx.Name} sank to {p.Position} after {frame} frames");
-                }
-        }
-        Assert.True(seen > 0);
     }
 
     [Fact]

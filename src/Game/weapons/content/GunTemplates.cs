@@ -33,10 +33,7 @@ public static class GunTemplates
         box.Size = layout.colliderSize;
         box.Offset = layout.colliderOffset;
         box.Friction = 0.6f;
-        var source = o.AddComponent<AudioSource>();
-        source.Clip = shot;
-        source.OutputGroup = (GameEngine.Current.Resources.Exists(AudioMgr.MixerPath)
-            ? GameEngine.Current.Resources.Load<object>(AudioMgr.MixerPath) as AudioMixer : null)?.FindGroup("Sound");
+        AddSound(o, shot);
         var muzzle = Child(o, BaseGunController.MuzzlePointName, layout.muzzle);
         WeaponEffects.MuzzleFlash(muzzle.Transform, layout.flashSize, layout.flashColor);
         if (layout.shellPort.HasValue) Child(o, BaseGunController.ShellPortName, layout.shellPort.Value);
@@ -44,6 +41,16 @@ public static class GunTemplates
         Child(o, BaseObjectController.HoldPointName, layout.hold);
         o.AddComponent<T>().objectID = id;
         return o;
+    }
+
+    /// <summary>The object's own audio source with a clip, played through the mixer's sound group.</summary>
+    public static AudioSource AddSound(SceneObject o, AudioClip clip)
+    {
+        var source = o.AddComponent<AudioSource>();
+        source.Clip = clip;
+        source.OutputGroup = (GameEngine.Current.Resources.Exists(AudioMgr.MixerPath)
+            ? GameEngine.Current.Resources.Load<object>(AudioMgr.MixerPath) as AudioMixer : null)?.FindGroup("Sound");
+        return source;
     }
 
     static SceneObject Child(SceneObject parent, string name, Vector2 at)

@@ -12,7 +12,7 @@ public static class WeaponEffects
 {
     static int EffectLayer => LayerMask.NameToLayer(LayerConst.Layer_Effect);
 
-    static ParticleSystem Burst(SceneObject o, int count, MinMaxFloat lifetime, MinMaxFloat speed, MinMaxFloat size, MinMaxColor color,
+    internal static ParticleSystem Burst(SceneObject o, int count, MinMaxFloat lifetime, MinMaxFloat speed, MinMaxFloat size, MinMaxColor color,
         float gravity, bool additive, Texture texture = null)
     {
         var ps = o.AddComponent(new ParticleSystem
@@ -40,21 +40,7 @@ public static class WeaponEffects
         ps.ColorOverLifetime.Color = Gradient.Between(Color.White, Color.White.WithAlpha(0));
         ps.SizeOverLifetime.Enabled = true;
         ps.SizeOverLifetime.Size = AnimationCurve.Linear(0, 1, 1, 0.3f);
-        if (gravity >= FallingDebrisGravity) LandOnGround(ps);
         return ps;
-    }
-
-    /// <summary>Debris at least this heavy (blood, splinters, chips, sparks, embers) falls far enough to reach the ground.</summary>
-    const float FallingDebrisGravity = 0.8f;
-
-    /// <summary>Falling debris meets the map's ground, slides a little and stops there instead of sinking into it.</summary>
-    static void LandOnGround(ParticleSystem ps)
-    {
-        ps.Collision.Enabled = true;
-        ps.Collision.CollidesWith = LayerMask.GetMask(LayerConfig.Layer_Ground);
-        ps.Collision.Bounce = 0.2f;
-        ps.Collision.Dampen = 0.5f;
-        ps.Collision.SendCollisionMessages = false;
     }
 
     static SceneObject Pooled(string name, float seconds)
@@ -145,9 +131,8 @@ public static class WeaponEffects
         Burst(o, 12, new MinMaxFloat(0.3f, 0.6f), new MinMaxFloat(1f, 3f), new MinMaxFloat(0.04f, 0.1f),
             new MinMaxColor(SandboxArt.Concrete, SandboxArt.Brick), 1f, false, Texture.WhitePixel);
         var dust = new SceneObject("Dust", o.Transform) { Layer = EffectLayer };
-        var puff = Burst(dust, 4, new MinMaxFloat(0.4f, 0.7f), new MinMaxFloat(0.2f, 0.6f), new MinMaxFloat(0.15f, 0.3f),
+        Burst(dust, 4, new MinMaxFloat(0.4f, 0.7f), new MinMaxFloat(0.2f, 0.6f), new MinMaxFloat(0.15f, 0.3f),
             new MinMaxColor(SandboxArt.Mortar.WithAlpha(0.6f), SandboxArt.Concrete.WithAlpha(0.5f)), -0.05f, false, ParticleTextures.SoftGlow);
-        LandOnGround(puff); // a hit low on a wall puffs some of its dust downwards
         return o;
     }
 

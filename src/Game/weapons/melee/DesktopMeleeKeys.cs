@@ -1,0 +1,39 @@
+using Brumwick.Engine;
+using TovanFramework;
+
+namespace Brumwick;
+
+/// <summary>
+/// A desktop shortcut beside the gun keys: K picks the next melee weapon (knife, katana, ... trap) for tap-to-place,
+/// going round the list; Shift+K goes back.
+/// </summary>
+public sealed class DesktopMeleeKeys : Behaviour
+{
+    public const Key PickKey = Key.K;
+    public static readonly ObjectId[] Order =
+    {
+        ObjectId.Knife, ObjectId.Katana, ObjectId.Pike, ObjectId.IceSword, ObjectId.Trident, ObjectId.Crossbow,
+        ObjectId.CrossbowArrow, ObjectId.LightSaberBlue, ObjectId.LightSaberRed, ObjectId.Chainsaw, ObjectId.Axe,
+        ObjectId.BaseballBat, ObjectId.PowerHammer, ObjectId.Aquila, ObjectId.Trap,
+    };
+    public int next;
+
+    protected override void Tick()
+    {
+        var mgr = GameMgr.instance?.gameplayMgr;
+        var input = Engine.Input;
+        if (mgr == null || !input.GetKeyDown(PickKey)) return;
+        bool back = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
+        next = (next + (back ? Order.Length - 2 : 0)) % Order.Length;
+        var id = Order[next];
+        next = (next + 1) % Order.Length;
+        mgr.ClickItem(SessionServices.CategoryOf(id), id);
+    }
+
+    /// <summary>Registers the melee templates and puts the key on the play-scene object.</summary>
+    public static void Attach(GameplayMgr session)
+    {
+        MeleeContent.RegisterAll(session.Engine);
+        if (session.SceneObject.GetComponent<DesktopMeleeKeys>() == null) session.SceneObject.AddComponent<DesktopMeleeKeys>();
+    }
+}
