@@ -11,6 +11,8 @@ namespace Brumwick.Bench;
 /// skin pages after each cycle. What a
 /// cleared object leaves behind shows as a line that keeps rising. Headless by default; with "window" (and a
 /// display, e.g. under xvfb-run) the same in the real window, which also counts the textures held on the GPU.
+/// A slow rise of a few megabytes while the managed heap and the counts stay flat is the runtime compiling hot code
+/// again at its higher tier (it is flat with DOTNET_TieredCompilation=0).
 /// Options: --cycles N (20, after one warm-up cycle), --seconds S of play per cycle (2), window.
 /// </summary>
 public sealed class PlaceAndClearBench : IBenchmark
