@@ -62,7 +62,7 @@ public static class GameConst
     {
         ActionType.Active, ActionType.AutoAttack, ActionType.ChangeGravity, ActionType.Flip, ActionType.Resize,
         ActionType.CameraFollow, ActionType.SetTeam, ActionType.Freeze, ActionType.Clean, ActionType.Walk, ActionType.Sit,
-        ActionType.CleanAnim,
+        ActionType.CleanAnim, ActionType.Controll,
     };
     public static readonly List<ActionType> miniActionLiving = new() { ActionType.Freeze };
     public static readonly List<ActionType> actionStabbing = CommonActive();

@@ -14,6 +14,7 @@ public static partial class ScreensContent
         HomeTemplates.Register(engine);
         ScreenIcons.RegisterActionIcons(engine);
         RegisterGameplay(engine);
+        ControlTemplates.Register(engine);
     }
 
     static partial void RegisterGameplay(GameEngine engine);
