@@ -220,6 +220,16 @@ public class TrapController : BaseObjectController
         }
         colliderTrap = TransformUtils.FindDeep(Transform, MeleeNames.TrapPlate)?.SceneObject.GetComponent<Collider>();
         if (colliderTrap == null) Log.Error($"trap {SceneObject.Name} has no plate \"{MeleeNames.TrapPlate}\"");
+        SetSpikes(false);
+    }
+
+    /// <summary>
+    /// The spikes collide only while the trap is shut or shutting: lying open they would take the landing of anything
+    /// wider than the plate in the plate's stead, and the trap would never close under it.
+    /// </summary>
+    void SetSpikes(bool on)
+    {
+        foreach (var c in spikesCollider) c.Enabled = on;
     }
 
     public override void InitHighlight()
@@ -261,6 +271,7 @@ public class TrapController : BaseObjectController
     {
         base.Active();
         SetState(ActionType.Active, true);
+        SetSpikes(true);
         mAnimator?.Play(MeleeNames.TrapCloseState, 0, 0);
     }
 
@@ -269,6 +280,7 @@ public class TrapController : BaseObjectController
         base.Deactive();
         isActiving = false;
         SetState(ActionType.Active, false);
+        SetSpikes(false);
         mAnimator?.Play(MeleeNames.TrapOpenState, 0, 0);
         listObjectTakedamage.Clear();
     }

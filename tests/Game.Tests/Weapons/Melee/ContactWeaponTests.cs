@@ -34,6 +34,24 @@ public class ContactWeaponTests
     }
 
     [Fact]
+    public void A_fast_axe_hurts_and_wounds_the_human_it_strikes()
+    {
+        using var f = new MeleeFixture();
+        var human = f.Human();
+        var chest = MeleeFixture.Part(human, BodyType.UpperBody);
+        int wounds = chest.cntPosBleeding;
+        float before = MeleeFixture.Health(human);
+        // The head (up and to the right of the haft) leads: the axe comes from the left at 6 units per second.
+        var axe = f.Place<AxeController>(ObjectId.Axe, MeleeFixture.Middle(chest) - new Vector2(0.55f, 0.24f));
+        axe.mBody.FreezeRotation = true;
+        axe.mBody.Velocity = new Vector2(6, 0);
+        f.Seconds(0.3);
+        // Whether it then stays stuck depends on the load: its joint breaks above 130 N, as a human knocked over pulls.
+        Assert.True(before - MeleeFixture.Health(human) >= axe.damage - 0.01f, $"lost {before - MeleeFixture.Health(human)}");
+        Assert.True(human.GetComponentsInChildren<BaseBodyPartController>().Sum(p => p.cntPosBleeding) > 0, "the hit wounds");
+    }
+
+    [Fact]
     public void An_axe_picked_out_of_a_box_by_a_human_can_stick_again_once_dropped()
     {
         using var f = new MeleeFixture();
@@ -182,6 +200,18 @@ public class ContactWeaponTests
         var hit = Assert.Single(box.hits);
         Assert.Equal(30f * size, hit.damage, 3);
         Assert.Equal(DamageSource.Bullet, hit.source);
+    }
+
+    [Fact]
+    public void A_crate_wider_than_the_plate_dropped_from_three_units_closes_the_trap()
+    {
+        // Falling at about 7.7 units per second, the crate sinks past the plate's top in one step: the open jaws
+        // must not take the landing in the plate's stead.
+        using var f = new MeleeFixture();
+        var trap = Trap(f, 1);
+        f.Weapons.Sandbox.Place(ObjectId.Wood, trap.Transform.Position + new Vector2(0, 3.4f));
+        f.Seconds(1.5);
+        Assert.True(trap.GetStateAction(ActionType.Active));
     }
 
     [Fact]

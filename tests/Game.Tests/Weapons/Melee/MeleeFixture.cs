@@ -58,13 +58,14 @@ public sealed class MeleeFixture : IDisposable
         return t;
     }
 
-    /// <summary>A meat human dropped onto the map from just above standing height, left to land and stand.</summary>
-    public HumanController Human()
+    /// <summary>A meat human placed standing at x (as the session places one: a human layer, released), left to settle.</summary>
+    public HumanController Human(float x = 0)
     {
-        Weapons.Sandbox.Cam.Transform.Position = new Vector2(0, 3.5f);
-        Weapons.Sandbox.Cam.OrthographicSize = 2;
-        Mgr.SpawnItemRandomPos(ObjectId.TomatoMan);
-        var human = Mgr.livingObjects.Last().GetComponent<HumanController>();
+        var o = SessionServices.Instantiate(ObjectId.TomatoMan, new Vector2(x, 2.3f), 0);
+        var human = o.GetComponent<HumanController>();
+        human.SetInitLayer(Mgr.configLayerHuman[Mgr.livingObjects.Count % Mgr.configLayerHuman.Length]);
+        human.EndDrag();
+        Mgr.AddObjectToList(o, ObjectId.TomatoMan);
         Seconds(2.5);
         return human;
     }
