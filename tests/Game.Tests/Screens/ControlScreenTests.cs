@@ -36,11 +36,11 @@ sealed class ControlFixture : IDisposable
     }
 
     /// <summary>A gun placed floating beside the human's lower body (no gravity, so it waits there).</summary>
-    public BaseGunController Gun(HumanController h, ObjectId id, float dx = 0.3f)
+    public T Gun<T>(HumanController h, ObjectId id, float dx = 0.3f) where T : BaseGunController
     {
         Session.ClickItem(CategoryItem.FireArm, id);
         Session.SpawnItemAtPoint(h.trLowerBody.Position + new Vector2(dx, 0));
-        var gun = Session.allObjects.Keys.Last().GetComponent<BaseGunController>();
+        var gun = Session.allObjects.Keys.Last().GetComponent<T>();
         Assert.NotNull(gun);
         gun.mBody.GravityScale = 0;
         return gun;
@@ -279,7 +279,7 @@ public class ControlScreenTests
     {
         using var c = new ControlFixture();
         var h = c.Human();
-        var gun = c.Gun(h, ObjectId.Ak47, gunInReach ? 0.3f : 3f);
+        var gun = c.Gun<Ak47Controller>(h, ObjectId.Ak47, gunInReach ? 0.3f : 3f);
         var screen = c.Control(h);
         var button = TransformUtils.FindDeep(screen.Transform, UIControllHuman.NameActive);
         Assert.False(screen.goActive.ActiveSelf);
