@@ -90,7 +90,12 @@ public static class SessionServices
 
     public static bool IsHintShown(TutorialHint hint) => GameMgr.instance == null || PrefsData.IsTutorialHintShown(hint);
 
-    public static void ShowTutorialScreen() => GameMgr.instance?.popupMgr?.ShowUI(UIType.UITutorial, CanvasType.CanvasPopupGameplay);
+    /// <summary>Shows the tutorial screen; one already shown serves the next tip too (a second one would pile up).</summary>
+    public static void ShowTutorialScreen()
+    {
+        var popups = GameMgr.instance?.popupMgr;
+        if (popups != null && popups.GetShown(UIType.UITutorial) == null) popups.ShowUI(UIType.UITutorial, CanvasType.CanvasPopupGameplay);
+    }
 
     /// <summary>A plain instance of a non-item template.</summary>
     public static SceneObject InstantiateTemplate(TemplateType type)

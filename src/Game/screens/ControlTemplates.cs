@@ -8,17 +8,15 @@ namespace Brumwick;
 /// The direct-control screen's template: back in the top-left corner, the stick in the bottom-left corner, jump and
 /// active in the bottom-right corner, and the aim pad over the right part of the view.
 /// </summary>
-public static partial class ControlTemplates
+public static class ControlTemplates
 {
     public const float StickSize = 240f, KnobSize = 104f, StickOffset = 0.5f;
 
     internal static void Register(GameEngine engine)
     {
         engine.Resources.RegisterTemplate(UIPaths.UITemplatePath[UIType.UIControllHuman], BuildControlScreen);
-        RegisterTutorial(engine);
+        TutorialTemplates.Register(engine);
     }
-
-    static partial void RegisterTutorial(GameEngine engine);
 
     static SceneObject BuildControlScreen()
     {
