@@ -26,13 +26,6 @@ public class EveryItemRowTests : IClassFixture<ItemRowsMap>
     public static readonly string[] NotBuiltYet =
     {
         "Flamethrowers",
-        "PlasticMan",
-        "MetalMan",
-        "Rope",
-        "WoodLath",
-        "SteelBar",
-        "Spring",
-        "Elastic",
         "Blast",
         "Pull",
         "Lightning",
@@ -75,9 +68,7 @@ public class EveryItemRowTests : IClassFixture<ItemRowsMap>
         "TankT90",
         "OpticBlast",
         "Beowulf",
-        "WoodMan",
         "PaperCanon",
-        "AlienBug",
         "MetalWheel",
         "WoodWheel",
         "GravityGun",
@@ -91,7 +82,6 @@ public class EveryItemRowTests : IClassFixture<ItemRowsMap>
         "Parachute",
         "JetPack",
         "Excavator",
-        "ZombieMan",
         "BlackholeBomb",
         "MusketeerSuit",
         "MusketeerHelmet",
@@ -101,13 +91,8 @@ public class EveryItemRowTests : IClassFixture<ItemRowsMap>
         "SpacesuitTrousers",
         "SpacesuitHelmet",
         "SpacesuitBoots",
-        "InvisibleSteelLath",
-        "ToiletMonster",
-        "ToiletHydra",
         "CameraBlast",
         "SpeakerBlast",
-        "RecycleBinMonster",
-        "HydraUrinal",
     };
 
     readonly SandboxFixture f;
