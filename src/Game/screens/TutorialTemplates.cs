@@ -43,7 +43,7 @@ public static class TutorialTemplates
         var t = root.Transform;
 
         var panel = ScreenStyle.Rect("Panel", t, new(0.5f), Vector2.Zero, new(780, 500));
-        ScreenStyle.Panel(panel, ScreenStyle.PanelDark);
+        ScreenStyle.Panel(panel, ScreenStyle.PanelDark.WithAlpha(1));
         var title = ScreenStyle.Rect("Title", panel.Transform, new(0.5f, 1), new(0, -14), new(500, 44));
         ScreenStyle.Label(title, "How to play", 30, ScreenStyle.Accent);
 
