@@ -8,13 +8,14 @@ namespace Brumwick.Tests.Screens;
 /// <summary>The play screen entered, and the direct-control screen reached the way a player reaches it.</summary>
 sealed class ControlFixture : IDisposable
 {
-    public readonly ScreensFixture F = new();
+    public readonly ScreensFixture F;
     public HeadlessHost Host => F.Host;
     public GameplayMgr Session => F.Session;
     public UIGameplay Play;
 
-    public ControlFixture()
+    public ControlFixture(int width = 1280, int height = 720)
     {
+        F = new ScreensFixture(width: width, height: height);
         HumanTemplates.RegisterAll(Host.Engine);
         Play = F.EnterMap();
     }
@@ -142,6 +143,26 @@ public class ControlScreenTests
         c.Host.Step();
         Assert.Equal(Vector2.Zero, stick.PointPosition);
         Assert.Equal(Vector2.Zero, stick.Knob.AnchoredPosition);
+    }
+
+    /// <summary>
+    /// The canvas is 1100 units wide whatever the window, so half the 240-unit base is 120 x width / 1100 pixels: the
+    /// measure follows the window, and a press at the rim gives a full deflection in every one of them.
+    /// </summary>
+    [Theory]
+    [InlineData(1100, 600, 120f)]
+    [InlineData(1650, 900, 180f)]
+    [InlineData(800, 600, 87.27f)]
+    public void The_stick_measures_its_half_width_in_pointer_pixels_at_any_window_size(int width, int height, float expected)
+    {
+        using var c = new ControlFixture(width, height);
+        c.ShowEmpty();
+        Assert.Equal(expected, c.Stick.worldsizeJoyStick, 1);
+        var centre = c.Stick.Background.Transform.Position;
+        c.Host.PointerDown(centre + new Vector2(0, expected * 0.999f));
+        c.Host.Step();
+        Assert.Equal(0.999f, c.Stick.PointPosition.Y, 3);
+        Assert.Equal(0.999f * 60, c.Stick.Knob.AnchoredPosition.Y, 1);
     }
 
     [Fact]
