@@ -280,6 +280,19 @@ public class ControlScreenTests
         Assert.True(head.Velocity.Y > 5, $"head rises at {head.Velocity.Y}");
     }
 
+    /// <summary>On the play screen Space activates the selected object; on the control screen it only jumps.</summary>
+    [Fact]
+    public void Space_on_the_control_screen_does_not_also_activate_the_selected_part()
+    {
+        using var c = new ControlFixture();
+        var h = c.Human();
+        c.Gun<Ak47Controller>(h, ObjectId.Ak47);
+        c.Control(h);
+        Assert.Same(h.headPart.SceneObject, c.Session.objectSelected);
+        c.Host.PressKey(Key.Space);
+        Assert.False(h.IsHoldingWeapon(), "Space took the gun as the selected part's Active would");
+    }
+
     [Fact]
     public void Jump_with_no_human_selected_does_nothing()
     {
