@@ -90,11 +90,12 @@ public static class SessionServices
 
     public static bool IsHintShown(TutorialHint hint) => GameMgr.instance == null || PrefsData.IsTutorialHintShown(hint);
 
-    /// <summary>Shows the tutorial screen; one already shown serves the next tip too (a second one would pile up).</summary>
+    /// <summary>Shows the tutorial carousel; one already on screen is reused (each placing asks again until its tip is shown).</summary>
     public static void ShowTutorialScreen()
     {
         var popups = GameMgr.instance?.popupMgr;
-        if (popups != null && popups.GetShown(UIType.UITutorial) == null) popups.ShowUI(UIType.UITutorial, CanvasType.CanvasPopupGameplay);
+        if (popups == null || popups.GetShown(UIType.UITutorial) != null) return;
+        popups.ShowUI(UIType.UITutorial, CanvasType.CanvasPopupGameplay);
     }
 
     /// <summary>A plain instance of a non-item template.</summary>
