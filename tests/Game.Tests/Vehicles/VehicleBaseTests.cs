@@ -32,6 +32,15 @@ public sealed class VehicleFixture : IDisposable
         return Mgr.GetObjectInMap(name);
     }
 
+    /// <summary>A human placed on the map as the player places one.</summary>
+    public SceneObject Human(Vector2 at)
+    {
+        Mgr.ClickItem(CategoryItem.Living, ObjectId.TomatoMan);
+        int before = Mgr.livingObjects.Count;
+        Mgr.SpawnItemAtPoint(at);
+        return Mgr.livingObjects.Count > before ? Mgr.livingObjects[^1] : null;
+    }
+
     public void Seconds(double s) => Host.RunSeconds(s);
     public void Dispose() => Sandbox.Dispose();
 }
