@@ -80,7 +80,6 @@ public class EveryItemRowTests : IClassFixture<ItemRowsMap>
         "WukongStaff",
         "Parachute",
         "JetPack",
-        "Excavator",
         "ZombieMan",
         "BlackholeBomb",
         "MusketeerSuit",

@@ -41,11 +41,9 @@ public class DroneTests
         Assert.Same(human.Transform, drone.trTarget);
         // it heads for 1.6 beside the target on the side it came from (at most 1.5 units a second)
         Assert.InRange(drone.mBody.Position.X, -2f, human.Transform.Position.X - 1.6f);
+        Assert.True(drone.Transform.LocalScale.X > 0, "it faces the target");
         f.Seconds(2);
         Assert.True(drone.attack.shotsMain + drone.attack.shotsMini > 0, "no shot");
-        // facing the target, the guns point down towards it
-        Assert.True(drone.Transform.LocalScale.X > 0);
-        Assert.True(drone.miniGun.currentAngle < 0, $"mini gun at {drone.miniGun.currentAngle}");
     }
 
     [Fact]

@@ -213,3 +213,36 @@ public class VehicleBaseTests
         Assert.Contains(f.Sandbox.Game.Logs.Skip(logs), l => l.StartsWith("Warn"));
     }
 }
+
+public class EveryVehicleRowTests
+{
+    /// <summary>Every vehicle row built here: placed, switched on, it moves; hit hard, it breaks; nothing logs an error.</summary>
+    [Theory]
+    [InlineData(ObjectId.Jeep)]
+    [InlineData(ObjectId.PickupTruck)]
+    [InlineData(ObjectId.Motobike)]
+    [InlineData(ObjectId.TankT90)]
+    [InlineData(ObjectId.Excavator)]
+    [InlineData(ObjectId.LittleHelicopter)]
+    public void Each_vehicle_spawns_drives_and_breaks(ObjectId id)
+    {
+        using var f = new VehicleFixture();
+        int logs = f.Sandbox.Game.Logs.Count;
+        var o = f.Sandbox.Place(id, new Vector2(0, 1.5f));
+        f.Seconds(0.8);
+        var body = o.GetComponent<Rigidbody>();
+        var start = body.Position;
+        o.GetComponent<IObjectAction>().Active();
+        f.Seconds(1.5);
+        Assert.True(Vector2.Distance(body.Position, start) > 0.5f, $"{id} moved only from {start} to {body.Position}");
+
+        if (o.GetComponent<IDamageable>() is { } whole && o.GetComponent<VehiclePart>() == null)
+            whole.TakeDamage(100000, body.Position, DamageSource.Explosion);
+        var vehicle = o.GetComponent<BaseVehicleController>();
+        if (vehicle != null) foreach (var part in vehicle.parts) part.TakeDamage(2000, part.Transform.Position, DamageSource.Explosion);
+        f.Seconds(1);
+        if (vehicle != null) Assert.All(vehicle.parts, p => Assert.False(p.IsConnectedMainVehicle()));
+        var errors = f.Sandbox.Game.Logs.Skip(logs).Where(l => l.StartsWith("Error")).ToList();
+        Assert.True(errors.Count == 0, string.Join("\n", errors));
+    }
+}

@@ -160,6 +160,33 @@ public static class VehicleTemplates
         return o;
     }
 
+    // ---- excavator ----
+
+    public static SceneObject Excavator()
+    {
+        var o = Hull<ExcavatorController>("Excavator", ObjectId.Excavator, VehicleArt.ExcavatorBody(), (V(2.6f, 0.5f), V(-0.2f, 0.15f)), (V(1.1f, 1.1f), V(-0.4f, 0.95f)));
+        o.GetComponent<Rigidbody>().AngularDamping = 1f;
+        float y = -0.42f;
+        Wheel(o, "WheelBack", V(-1.25f, y), 0.24f, 50, 700000, 150, VehicleArt.Hub.Darker(0.2f));
+        Wheel(o, ExcavatorController.WheelFirstName, V(-0.42f, y), 0.24f, 50, 700000, 150, VehicleArt.Hub.Darker(0.2f));
+        Wheel(o, ExcavatorController.WheelLastName, V(0.42f, y), 0.24f, 50, 700000, 150, VehicleArt.Hub.Darker(0.2f));
+        Wheel(o, "WheelFront", V(1.25f, y), 0.24f, 50, 700000, 150, VehicleArt.Hub.Darker(0.2f));
+        float[] small = { -0.84f, 0f, 0.84f, 1.45f };
+        for (int i = 0; i < small.Length; i++)
+            Picture(o, ExcavatorController.SmallWheelName + i, VehicleArt.Wheel(0.1f, VehicleArt.ExcavatorYellow), V(small[i], -0.12f), 3);
+        var above = Point(o, ExcavatorController.ChainAboveName, V(0, -0.14f));
+        Picture(above, "Links", VehicleArt.TrackLinks(2.5f), Vector2.Zero, 4);
+        var below = Point(o, ExcavatorController.ChainBelowName, V(0, -0.66f));
+        Picture(below, "Links", VehicleArt.TrackLinks(2.5f), Vector2.Zero, 4);
+        var boom = Picture(o, ExcavatorController.BoomName, VehicleArt.Boom(), V(0.35f, 0.55f), 1, 35);
+        var stick = Picture(boom, ExcavatorController.StickName, VehicleArt.Stick(), V(1.6f, 0), 1, -95);
+        var bucket = Picture(stick, ExcavatorController.BucketName, VehicleArt.Bucket(), V(1.1f, 0), 2, 60);
+        bucket.AddComponent(new BoxCollider { Size = V(0.6f, 0.35f), Offset = V(0, -0.05f), Friction = 0.8f });
+        Point(o, ExcavatorController.TestPointName, V(2.45f, -0.1f));
+        BreakEffect(o, V(2.6f, 1.4f), V(-0.3f, 0.5f), V(-0.4f, 1.4f));
+        return o;
+    }
+
     // ---- drone ----
 
     public static SceneObject Drone()
@@ -201,6 +228,7 @@ public static class VehicleTemplates
         ("Items/Vehicles/Motobike", Motorbike),
         ("Items/Vehicles/TankT90", Tank),
         ("Items/Vehicles/LittleHelicopter", Drone),
+        ("Items/Vehicles/Excavator", Excavator),
         ("Bullets/BulletNaval", NavalShell),
     };
 
