@@ -190,9 +190,12 @@ public partial class HumanController : Behaviour, ISessionHuman, IParasObject, I
         tweenAnimation?.Kill();
         // Even an unarmed attacker has a pose call pending: nothing of the attack may outlive the human.
         StopAutoAttack();
+        tweenAttack?.Kill();
         StopListeningToHeldWeapon();
         DestroyAimJoint();
         DestroyWeaponJoints();
+        // the weapon outlives its holder: told it is dropped, it weighs its own again and another human can take it
+        if (SceneObject.IsAlive(holdingWeapon)) holdingWeapon.GetComponent<IObjectController>()?.HumanDrop();
         var events = Events;
         if (events != null && hideRangeAttackHandler != null) events.onHideRangeAttack -= hideRangeAttackHandler;
         foreach (var accessory in dictAccessoriesBody.Values) if (SceneObject.IsAlive(accessory)) SceneObject.Destroy(accessory);

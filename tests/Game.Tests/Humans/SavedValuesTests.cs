@@ -12,7 +12,7 @@ public class SavedValuesTests
     {
         using var f = new HumanFixture();
         // A plastic human: its parts follow the common rules (a flesh hand would bleed twice more where it tears, and die).
-        var a = f.Place(-3, material: MaterialType.Plastic);
+        var a = f.Place(-3, material: MaterialType.Metal);
         var hand = f.Part(a, BodyType.Hand, false);
         hand.BleedingEffect(hand.Transform.TransformPoint(new Vector2(0.02f, -0.05f)), 4, 0.6f);
         hand.BleedingEffect(hand.Transform.TransformPoint(new Vector2(-0.01f, 0.1f)), 4, 0.6f);
@@ -22,7 +22,7 @@ public class SavedValuesTests
         Assert.Equal(BaseBodyPartController.SavedValueCount, saved.Count);
         Assert.Equal("True", saved[0]);
 
-        var b = f.Place(3, material: MaterialType.Plastic);
+        var b = f.Place(3, material: MaterialType.Metal);
         var copy = f.Part(b, BodyType.Hand, false);
         copy.SetParasObject(saved, null);
         Assert.True(copy.isBreaked);

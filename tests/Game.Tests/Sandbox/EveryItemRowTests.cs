@@ -26,8 +26,6 @@ public class EveryItemRowTests : IClassFixture<ItemRowsMap>
     public static readonly string[] NotBuiltYet =
     {
         "Flamethrowers",
-        "PlasticMan",
-        "MetalMan",
         "Blast",
         "Pull",
         "Lightning",
@@ -66,9 +64,7 @@ public class EveryItemRowTests : IClassFixture<ItemRowsMap>
         "HydraulicLadder",
         "OpticBlast",
         "Beowulf",
-        "WoodMan",
         "PaperCanon",
-        "AlienBug",
         "MetalWheel",
         "WoodWheel",
         "GravityGun",
@@ -80,7 +76,6 @@ public class EveryItemRowTests : IClassFixture<ItemRowsMap>
         "WukongStaff",
         "Parachute",
         "JetPack",
-        "ZombieMan",
         "BlackholeBomb",
         "MusketeerSuit",
         "MusketeerHelmet",
@@ -90,12 +85,8 @@ public class EveryItemRowTests : IClassFixture<ItemRowsMap>
         "SpacesuitTrousers",
         "SpacesuitHelmet",
         "SpacesuitBoots",
-        "ToiletMonster",
-        "ToiletHydra",
         "CameraBlast",
         "SpeakerBlast",
-        "RecycleBinMonster",
-        "HydraUrinal",
     };
 
     readonly SandboxFixture f;
