@@ -112,6 +112,7 @@ public sealed partial class GameplayMgr
         DesktopGunKeys.Attach(this);
         DesktopMeleeKeys.Attach(this);
         ExplosiveContent.Attach(this);
+        VehicleTemplates.Attach(this);
         configLayerHuman = HumanLayerConfigNames.Select(LayerMask.NameToLayer).ToArray();
         layers = new HumanLayerPool(configLayerHuman);
         screenRatio = Engine.ScreenHeight > 0 ? (float)Engine.ScreenWidth / Engine.ScreenHeight : 1f;
@@ -218,6 +219,8 @@ public sealed partial class GameplayMgr
     {
         foreach (var entry in allObjects)
             if (SceneObject.IsAlive(entry.Key)) SceneObject.Destroy(entry.Key);
+        // The living list lets go of what it held: a cleared human kept in it keeps all its parts and pixels alive.
+        livingObjects.RemoveAll(o => o == null || o.IsDestroyed || allObjects.ContainsKey(o));
         layers.Refill();
         layerOwners.Clear();
         GameMgr.instance?.gameEvents?.onResetGame?.Invoke();
@@ -247,6 +250,7 @@ public sealed partial class GameplayMgr
         if (!FreeHumanLayer(last) && last.GetComponent<ISessionHuman>() != null) layers.GiveBack(last.Layer);
         SceneObject.Destroy(last);
         allObjects.RemoveAt(allObjects.Count - 1);
+        livingObjects.Remove(last);
     }
 
     /// <summary>Deletes the selection: a body part deletes its human, a garment piece its garment.</summary>
