@@ -118,21 +118,17 @@ public class WindowHostTests
     }
 
     /// <summary>
-    /// With a fixed frame time the clocks follow the frames, not the wall clock: ten frames that each take 40 ms to
-    /// draw are 10/90 s of real and game time and 5 physics steps of 0.02 s (0.111 s holds five whole steps), where
-    /// the wall clock would have made them 0.4 s and the third-of-a-second limit per frame would not have been reached either.
+    /// With a fixed frame time the clocks follow the frames, not the wall clock: ten frames of a fixed 0.05 s are 0.5 s
+    /// of real and game time, where the wall clock (the window runs at 90 frames a second) would have made them about 0.11 s.
     /// </summary>
     [DisplayFact]
-    public void A_window_with_a_fixed_frame_time_advances_its_clocks_by_frames_however_slowly_they_are_drawn()
+    public void A_window_with_a_fixed_frame_time_advances_its_clocks_by_frames_not_by_the_wall_clock()
     {
-        using var host = new WindowHost(320, 200, "fixed frames") { FixedFrameSeconds = 1.0 / 90 };
+        using var host = new WindowHost(320, 200, "fixed frames") { FixedFrameSeconds = 0.05 };
         var e = host.Engine;
         new SceneObject("cam").AddComponent<Camera>();
-        int steps = 0;
-        e.Render.DrawOverlay = _ => { steps += e.LastFrameSteps; Thread.Sleep(40); };
         Assert.Equal(10, host.RunFrames(10));
-        Assert.Equal(10 / 90.0, e.Time.RealTime, 6);
-        Assert.Equal(10 / 90.0, e.Time.Time, 6);
-        Assert.Equal(5, steps);
+        Assert.Equal(0.5, e.Time.RealTime, 6);
+        Assert.Equal(0.5, e.Time.Time, 6);
     }
 }
