@@ -26,10 +26,6 @@ public class EveryItemRowTests : IClassFixture<ItemRowsMap>
     public static readonly string[] NotBuiltYet =
     {
         "Flamethrowers",
-        "Blast",
-        "Pull",
-        "Lightning",
-        "Fire",
         "SyringeAcid",
         "SyringeDead",
         "SyringeZombie",
