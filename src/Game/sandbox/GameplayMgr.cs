@@ -109,6 +109,7 @@ public sealed partial class GameplayMgr
         MeatContent.RegisterAll(Engine);
         CreatureContent.RegisterAll(Engine);
         ConnectorTemplates.RegisterAll(Engine);
+        SpecialContent.Attach(this);
         DesktopGunKeys.Attach(this);
         DesktopMeleeKeys.Attach(this);
         ExplosiveContent.Attach(this);

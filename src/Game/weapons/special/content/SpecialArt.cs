@@ -1,0 +1,54 @@
+using System.Numerics;
+using Brumwick.Engine;
+
+namespace Brumwick;
+
+/// <summary>The special guns and their shots, painted in the guns' outlined style.</summary>
+public static class SpecialArt
+{
+    public static readonly Color Gravity = Color.FromBytes(255, 150, 40);
+    public static readonly Color GravityField = Color.FromBytes(255, 200, 90);
+    public static readonly Color Tesla = Color.FromBytes(120, 200, 255);
+    public static readonly Color Copper = Color.FromBytes(196, 112, 60);
+    public static readonly Color Rubber = GunArt.Neon;
+
+    static ShapeStyle S(Color c) => GunArt.S(c);
+
+    /// <summary>A heavy body with a glowing core and two claw prongs at the front.</summary>
+    public static Sprite GravityGun() => GunArt.Paint("gravity", new Vector2(-0.45f, -0.32f), new Vector2(0.62f, 0.24f), p =>
+    {
+        p.Polygon(S(GunArt.Black), new Vector2(-0.2f, -0.04f), new Vector2(-0.06f, -0.04f), new Vector2(-0.09f, -0.29f), new Vector2(-0.22f, -0.28f));
+        p.RoundedBox(new Vector2(0.0f, 0.02f), new Vector2(0.72f, 0.2f), 0.06f, S(GunArt.Gunmetal));
+        p.RoundedBox(new Vector2(-0.28f, 0.08f), new Vector2(0.16f, 0.2f), 0.04f, S(GunArt.Steel));
+        p.Polygon(S(GunArt.Steel), new Vector2(0.3f, 0.06f), new Vector2(0.58f, 0.2f), new Vector2(0.6f, 0.13f), new Vector2(0.4f, 0.02f));
+        p.Polygon(S(GunArt.Steel), new Vector2(0.3f, -0.02f), new Vector2(0.58f, -0.16f), new Vector2(0.6f, -0.09f), new Vector2(0.4f, 0.02f));
+        p.Circle(new Vector2(0.3f, 0.02f), 0.07f, S(Gravity));
+        p.Line(new Vector2(-0.18f, 0.02f), new Vector2(0.18f, 0.02f), 0.025f, ShapeStyle.Flat(Gravity));
+    });
+
+    /// <summary>A grip under copper coils that end in a glass ball.</summary>
+    public static Sprite TeslaGun() => GunArt.Paint("tesla", new Vector2(-0.42f, -0.3f), new Vector2(0.58f, 0.22f), p =>
+    {
+        p.Polygon(S(GunArt.Black), new Vector2(-0.2f, -0.04f), new Vector2(-0.07f, -0.04f), new Vector2(-0.1f, -0.27f), new Vector2(-0.23f, -0.26f));
+        p.RoundedBox(new Vector2(-0.1f, 0.02f), new Vector2(0.56f, 0.14f), 0.05f, S(GunArt.Gunmetal));
+        p.RoundedBox(new Vector2(0.24f, 0.02f), new Vector2(0.26f, 0.08f), 0.03f, S(GunArt.Steel));
+        for (int i = 0; i < 4; i++) p.RoundedBox(new Vector2(0.14f + i * 0.07f, 0.02f), new Vector2(0.04f, 0.18f), 0.015f, S(Copper));
+        p.Circle(new Vector2(0.47f, 0.02f), 0.09f, S(Tesla.WithAlpha(0.9f)));
+        p.Circle(new Vector2(0.45f, 0.05f), 0.03f, ShapeStyle.Flat(Color.White.WithAlpha(0.8f)));
+    });
+
+    /// <summary>The gravity shot: a glowing ring with a bright middle.</summary>
+    public static Sprite GravityShot() => SandboxArt.Cached("gravity-shot", () => TexturePainter.MakeSprite(new Vector2(-0.14f, -0.14f), new Vector2(0.14f, 0.14f), p =>
+    {
+        p.Fill(PaintShape.Circle(Vector2.Zero, 0.13f), GravityField.WithAlpha(0.35f));
+        p.Circle(Vector2.Zero, 0.08f, ShapeStyle.Of(Gravity, 2f));
+        p.Fill(PaintShape.Circle(Vector2.Zero, 0.035f), Color.White);
+    }, Sprite.DefaultPixelsPerUnit, "gravity-shot"));
+
+    /// <summary>The rubber ball: neon with a highlight.</summary>
+    public static Sprite RubberBall() => SandboxArt.Cached("rubber-ball", () => TexturePainter.MakeSprite(new Vector2(-0.07f, -0.07f), new Vector2(0.07f, 0.07f), p =>
+    {
+        p.Circle(Vector2.Zero, 0.055f, ShapeStyle.Of(Rubber, 2f));
+        p.Fill(PaintShape.Circle(new Vector2(-0.018f, 0.018f), 0.015f), Color.White.WithAlpha(0.85f));
+    }, Sprite.DefaultPixelsPerUnit, "rubber-ball"));
+}
