@@ -67,7 +67,6 @@ public class EveryItemRowTests : IClassFixture<ItemRowsMap>
         "MetalWheel",
         "WoodWheel",
         "Trebuchet",
-        "Javelin",
         "ConveyorBelt",
         "LittleHelicopter",
         "Hwacha",

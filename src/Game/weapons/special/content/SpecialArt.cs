@@ -51,4 +51,32 @@ public static class SpecialArt
         p.Circle(Vector2.Zero, 0.055f, ShapeStyle.Of(Rubber, 2f));
         p.Fill(PaintShape.Circle(new Vector2(-0.018f, 0.018f), 0.015f), Color.White.WithAlpha(0.85f));
     }, Sprite.DefaultPixelsPerUnit, "rubber-ball"));
+
+    public static readonly Color LaserRed = Color.FromBytes(255, 50, 50);
+
+    /// <summary>A long olive tube with a sight box on top and a grip below.</summary>
+    public static Sprite Javelin() => GunArt.Paint("javelin", new Vector2(-0.85f, -0.34f), new Vector2(0.85f, 0.3f), p =>
+    {
+        p.Polygon(S(GunArt.Black), new Vector2(-0.12f, -0.08f), new Vector2(0.0f, -0.08f), new Vector2(-0.03f, -0.31f), new Vector2(-0.15f, -0.3f));
+        p.RoundedBox(new Vector2(0, 0), new Vector2(1.6f, 0.2f), 0.05f, S(GunArt.Olive));
+        p.RoundedBox(new Vector2(-0.78f, 0), new Vector2(0.1f, 0.26f), 0.03f, S(GunArt.Olive.Darker(0.2f)));
+        p.RoundedBox(new Vector2(0.78f, 0), new Vector2(0.1f, 0.26f), 0.03f, S(GunArt.Olive.Darker(0.2f)));
+        p.RoundedBox(new Vector2(-0.3f, 0.19f), new Vector2(0.3f, 0.16f), 0.03f, S(GunArt.Gunmetal));
+        p.Circle(new Vector2(-0.2f, 0.19f), 0.04f, S(LaserRed));
+    });
+
+    /// <summary>The guided missile: a pale body with fins and a dark seeker head.</summary>
+    public static Sprite JavelinMissile() => SandboxArt.Cached("javelin-missile", () => TexturePainter.MakeSprite(new Vector2(-0.4f, -0.12f), new Vector2(0.2f, 0.12f), p =>
+    {
+        p.Polygon(S(GunArt.Olive.Darker(0.2f)), new Vector2(-0.36f, 0.11f), new Vector2(-0.24f, 0.04f), new Vector2(-0.24f, -0.04f), new Vector2(-0.36f, -0.11f));
+        p.RoundedBox(new Vector2(-0.08f, 0), new Vector2(0.44f, 0.09f), 0.03f, S(GunArt.Olive.Lighter(0.25f)));
+        p.Polygon(S(GunArt.Black), new Vector2(0.14f, 0.045f), new Vector2(0.19f, 0), new Vector2(0.14f, -0.045f));
+    }, Sprite.DefaultPixelsPerUnit, "javelin-missile"));
+
+    /// <summary>The laser line: one unit long from its pivot along +x, thin and bright.</summary>
+    public static Sprite Laser() => SandboxArt.Cached("javelin-laser", () => TexturePainter.MakeSprite(new Vector2(0, -0.02f), new Vector2(1, 0.02f), p =>
+    {
+        p.Fill(PaintShape.Capsule(new Vector2(0, 0), new Vector2(1, 0), 0.018f), LaserRed.WithAlpha(0.35f));
+        p.Fill(PaintShape.Capsule(new Vector2(0, 0), new Vector2(1, 0), 0.007f), LaserRed);
+    }, Sprite.DefaultPixelsPerUnit, "javelin-laser"));
 }

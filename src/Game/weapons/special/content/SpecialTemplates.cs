@@ -49,6 +49,42 @@ public static class SpecialTemplates
         return o;
     }
 
+    public static SceneObject Javelin()
+    {
+        var o = GunTemplates.Gun<JavelinController>("Javelin", ObjectId.Javelin, SpecialArt.Javelin(), new GunTemplates.Layout
+        {
+            colliderSize = new Vector2(1.6f, 0.22f), colliderOffset = Vector2.Zero,
+            muzzle = new Vector2(0.86f, 0), shellPort = null, grip = new Vector2(0.3f, -0.06f), hold = new Vector2(-0.06f, -0.16f),
+            flashSize = 1.2f,
+        }, GunSounds.Shot("javelin-launch", 0.6f, 1400, 70, 0.8f));
+        var laser = new SceneObject(JavelinController.LaserName, o.Transform) { Layer = EffectLayer };
+        laser.Transform.LocalPosition = new Vector2(-0.2f, 0.19f);
+        var r = laser.AddComponent<SpriteRenderer>();
+        r.Sprite = SpecialArt.Laser();
+        r.SortingLayerName = "Effect";
+        r.Material = Material.AdditiveBlend;
+        return o;
+    }
+
+    /// <summary>The guided missile: a ray-tested explosive shot with its smoke trail.</summary>
+    public static SceneObject JavelinMissile()
+    {
+        var o = new SceneObject("bulletJavalin") { Layer = EffectLayer };
+        var r = o.AddComponent<SpriteRenderer>();
+        r.Sprite = SpecialArt.JavelinMissile();
+        r.SortingLayerName = "Effect";
+        var b = o.AddComponent<BulletJavelinController>();
+        b.objectID = ObjectId.Javelin;
+        b.speedMove = 16f;
+        b.distanceRaycast = 0.4f;
+        b.radiusEffect = 2.5f;
+        b.maxForceExplosion = 6000f;
+        b.upwardForce = 900f;
+        b.soundExplosionID = SoundType.TomahawkExplosion;
+        WeaponEffects.RocketTrail(o);
+        return o;
+    }
+
     /// <summary>The gravity gun's shot: a glowing ring that flies six units and grabs what it meets.</summary>
     public static SceneObject GravityShot()
     {
@@ -93,6 +129,9 @@ public static class SpecialContent
         ("Items/Guns/TeslaGun", SpecialTemplates.TeslaGun),
         ("Bullets/bulletGravitygun", SpecialTemplates.GravityShot),
         ("Bullets/RubberBullet", SpecialTemplates.RubberBullet),
+        ("Items/Guns/Javelin", SpecialTemplates.Javelin),
+        ("Bullets/bulletJavalin", SpecialTemplates.JavelinMissile),
+        ("Effects/BombExplosion", () => ExplosionEffects.Blast("BombExplosion", 2.5f, ExplosionEffects.Fire)),
     };
 
     public static void RegisterAll(GameEngine engine)
