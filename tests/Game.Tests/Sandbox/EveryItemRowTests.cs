@@ -25,7 +25,6 @@ public class EveryItemRowTests : IClassFixture<ItemRowsMap>
     /// </summary>
     public static readonly string[] NotBuiltYet =
     {
-        "Flamethrowers",
         "SyringeAcid",
         "SyringeDead",
         "SyringeZombie",
@@ -63,7 +62,6 @@ public class EveryItemRowTests : IClassFixture<ItemRowsMap>
         "TankT90",
         "OpticBlast",
         "Beowulf",
-        "PaperCanon",
         "MetalWheel",
         "WoodWheel",
         "Trebuchet",

@@ -79,4 +79,28 @@ public static class SpecialArt
         p.Fill(PaintShape.Capsule(new Vector2(0, 0), new Vector2(1, 0), 0.018f), LaserRed.WithAlpha(0.35f));
         p.Fill(PaintShape.Capsule(new Vector2(0, 0), new Vector2(1, 0), 0.007f), LaserRed);
     }, Sprite.DefaultPixelsPerUnit, "javelin-laser"));
+
+    public static readonly Color Tank = Color.FromBytes(200, 52, 40);
+    public static readonly Color Cardboard = Color.FromBytes(206, 168, 112);
+
+    /// <summary>A red fuel tank under a long nozzle with a pilot light.</summary>
+    public static Sprite FlameThrower() => GunArt.Paint("flamethrower", new Vector2(-0.6f, -0.34f), new Vector2(0.75f, 0.2f), p =>
+    {
+        p.Polygon(S(GunArt.Black), new Vector2(-0.14f, -0.05f), new Vector2(-0.02f, -0.05f), new Vector2(-0.05f, -0.3f), new Vector2(-0.17f, -0.29f));
+        p.Capsule(new Vector2(-0.45f, -0.12f), new Vector2(-0.2f, -0.12f), 0.1f, S(Tank));
+        p.RoundedBox(new Vector2(0.05f, 0.04f), new Vector2(0.9f, 0.12f), 0.04f, S(GunArt.Gunmetal));
+        p.RoundedBox(new Vector2(0.62f, 0.04f), new Vector2(0.2f, 0.16f), 0.03f, S(GunArt.Steel));
+        p.Line(new Vector2(-0.3f, -0.02f), new Vector2(-0.2f, 0.04f), 0.03f, S(GunArt.Black));
+        p.Circle(new Vector2(0.7f, -0.07f), 0.03f, S(SandboxArt.Flame));
+    });
+
+    /// <summary>A cardboard tube with paper strips spilling from its mouth.</summary>
+    public static Sprite PaperCanon() => GunArt.Paint("papercanon", new Vector2(-0.5f, -0.3f), new Vector2(0.55f, 0.22f), p =>
+    {
+        p.Polygon(S(GunArt.Black), new Vector2(-0.14f, -0.06f), new Vector2(-0.02f, -0.06f), new Vector2(-0.05f, -0.28f), new Vector2(-0.17f, -0.27f));
+        p.RoundedBox(new Vector2(0.0f, 0.04f), new Vector2(0.9f, 0.2f), 0.05f, S(Cardboard));
+        for (int i = 0; i < 3; i++) p.Line(new Vector2(-0.3f + i * 0.25f, -0.05f), new Vector2(-0.3f + i * 0.25f, 0.13f), 0.02f, ShapeStyle.Flat(Cardboard.Darker(0.25f)));
+        p.Line(new Vector2(0.45f, 0.1f), new Vector2(0.52f, 0.17f), 0.025f, ShapeStyle.Flat(GunArt.Neon));
+        p.Line(new Vector2(0.45f, 0.0f), new Vector2(0.53f, -0.04f), 0.025f, ShapeStyle.Flat(Tesla));
+    });
 }

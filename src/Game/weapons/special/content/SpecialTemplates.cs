@@ -85,6 +85,66 @@ public static class SpecialTemplates
         return o;
     }
 
+    /// <summary>A hand-held item on the selectable weapon layer: body, sprite, box, sound, grip and hold point.</summary>
+    static SceneObject HandHeld<T>(string name, ObjectId id, Sprite sprite, Vector2 size, Vector2 grip, Vector2 hold, AudioClip sound, bool loop) where T : BaseObjectController, new()
+    {
+        var o = new SceneObject(name) { Layer = LayerMask.NameToLayer(LayerConfig.Layer_Weapon) };
+        o.AddComponent<Rigidbody>();
+        var r = o.AddComponent<SpriteRenderer>();
+        r.Sprite = sprite;
+        r.SortingLayerName = "Weapon";
+        var box = o.AddComponent<BoxCollider>();
+        box.Size = size;
+        box.Friction = 0.6f;
+        GunTemplates.AddSound(o, sound).Loop = loop;
+        new SceneObject(BaseGunController.GripPointName, o.Transform) { Layer = o.Layer }.Transform.LocalPosition = grip;
+        new SceneObject(BaseObjectController.HoldPointName, o.Transform) { Layer = o.Layer }.Transform.LocalPosition = hold;
+        o.AddComponent<T>().objectID = id;
+        return o;
+    }
+
+    public static SceneObject FlameThrower()
+    {
+        var o = HandHeld<Brumwick.FlameThrower>("Flamethrowers", ObjectId.Flamethrowers, SpecialArt.FlameThrower(), new Vector2(1.1f, 0.26f),
+            new Vector2(0.3f, -0.04f), new Vector2(-0.08f, -0.16f), GunSounds.Shot("flamethrower", 1f, 700, 120, 0.2f), true);
+        var flames = PowerTemplates.FlameStream(o, Brumwick.FlameThrower.FlameName, new Vector2(0.74f, 0.04f), 0, 0.8f);
+        flames.SetActive(false);
+        return o;
+    }
+
+    public static SceneObject PaperCanon()
+    {
+        var o = HandHeld<PaperCanonController>("PaperCanon", ObjectId.PaperCanon, SpecialArt.PaperCanon(), new Vector2(0.9f, 0.22f),
+            new Vector2(0.25f, -0.04f), new Vector2(-0.08f, -0.14f), GunSounds.Shot("paper-cannon", 0.25f, 2400, 300, 0.4f), false);
+        var puff = new SceneObject(PaperCanonController.PuffName, o.Transform) { Layer = EffectLayer };
+        puff.Transform.LocalPosition = new Vector2(0.48f, 0.04f);
+        var ps = puff.AddComponent(new ParticleSystem { Texture = Texture.WhitePixel, SortingLayerName = "Effect", SortingOrder = 5 });
+        ps.Main.Loop = false;
+        ps.Main.Duration = 0.1f;
+        ps.Main.PlayOnAwake = false;
+        ps.Main.StartLifetime = new MinMaxFloat(1.2f, 2f);
+        ps.Main.StartSpeed = new MinMaxFloat(2.5f, 5f);
+        ps.Main.StartSize3D = true;
+        ps.Main.StartSizeX = new MinMaxFloat(0.05f, 0.1f);
+        ps.Main.StartSizeY = new MinMaxFloat(0.03f, 0.06f);
+        ps.Main.StartRotation = new MinMaxFloat(0, 360);
+        ps.Main.StartColor = new MinMaxColor(Color.White, SpecialArt.Cardboard.Lighter(0.5f));
+        ps.Main.GravityModifier = 0.2f;
+        ps.Main.Drag = 2f;
+        ps.Main.SimulationSpace = ParticleSimulationSpace.World;
+        ps.Main.MaxParticles = 120;
+        ps.Emission.RateOverTime = 0;
+        ps.Emission.SetBursts(new ParticleBurst(0, 40));
+        ps.Shape.ShapeType = ParticleShapeType.Cone;
+        ps.Shape.Angle = 25;
+        ps.Shape.Radius = 0.06f;
+        ps.RotationOverLifetime.Enabled = true;
+        ps.RotationOverLifetime.AngularVelocity = new MinMaxFloat(-360, 360);
+        ps.ColorOverLifetime.Enabled = true;
+        ps.ColorOverLifetime.Color = Gradient.Between(Color.White, Color.White.WithAlpha(0));
+        return o;
+    }
+
     /// <summary>The gravity gun's shot: a glowing ring that flies six units and grabs what it meets.</summary>
     public static SceneObject GravityShot()
     {
@@ -130,6 +190,8 @@ public static class SpecialContent
         ("Bullets/bulletGravitygun", SpecialTemplates.GravityShot),
         ("Bullets/RubberBullet", SpecialTemplates.RubberBullet),
         ("Items/Guns/Javelin", SpecialTemplates.Javelin),
+        ("Items/Guns/Flamethrowers", SpecialTemplates.FlameThrower),
+        ("Items/Guns/PaperCanon", SpecialTemplates.PaperCanon),
         ("Bullets/bulletJavalin", SpecialTemplates.JavelinMissile),
         ("Effects/BombExplosion", () => ExplosionEffects.Blast("BombExplosion", 2.5f, ExplosionEffects.Fire)),
     };
