@@ -65,7 +65,7 @@ public class GravityGunController : PistolGunController, IConnectPoint
         jointControllTarget.ConnectedBody = body;
         jointControllTarget.LinearOffset = -held;
         jointControllTarget.AngularOffset = 0;
-        body.SceneObject.GetComponent<IObjectController>()?.TurnOffGravityScale();
+        SetGravity(body.SceneObject, false);
         // A body resting asleep on the ground would not feel the joint until something woke it.
         body.WakeUp();
         Watch(body.SceneObject.GetComponent<BaseObjectController>());
@@ -75,8 +75,7 @@ public class GravityGunController : PistolGunController, IConnectPoint
     public void Release()
     {
         Watch(null);
-        if (rigiTarget != null && !rigiTarget.IsDestroyed)
-            rigiTarget.SceneObject.GetComponent<IObjectController>()?.TurnOnGravityScale();
+        if (rigiTarget != null && !rigiTarget.IsDestroyed) SetGravity(rigiTarget.SceneObject, true);
         if (jointControllTarget != null && !jointControllTarget.IsDestroyed) jointControllTarget.Enabled = false;
         SetState(ActionType.Active, false);
     }
@@ -89,6 +88,25 @@ public class GravityGunController : PistolGunController, IConnectPoint
         jointControllTarget.Enabled = false;
         rigiTarget = null;
         SetState(ActionType.Active, false);
+    }
+
+    /// <summary>
+    /// Gravity off or back on for what was grabbed: a whole vehicle when it is one or a part still on one, otherwise
+    /// the object itself (a body part spreads it to its human).
+    /// </summary>
+    static void SetGravity(SceneObject o, bool on)
+    {
+        var vehicle = o.GetComponent<BaseVehicleController>();
+        if (vehicle == null && o.GetComponent<VehiclePart>() is { isBreaked: false } part && Component.IsAlive(part.vehicleController))
+            vehicle = part.vehicleController;
+        if (vehicle != null)
+        {
+            if (on) vehicle.TurnOnGravityAllPart(); else vehicle.TurnOffGravityAllPart();
+            return;
+        }
+        var controller = o.GetComponent<IObjectController>();
+        if (controller == null) return;
+        if (on) controller.TurnOnGravityScale(); else controller.TurnOffGravityScale();
     }
 
     void Watch(BaseObjectController target)

@@ -124,6 +124,24 @@ public class SpecialGunTests : IDisposable
         Assert.DoesNotContain(f.Sandbox.Game.Logs, l => l.StartsWith("Error"));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Grabbing_a_wheel_lifts_its_whole_car_unless_the_wheel_came_off(bool cameOff)
+    {
+        var car = f.Sandbox.Place(ObjectId.Jeep, new Vector2(4, 2)).GetComponent<BaseVehicleController>();
+        f.Seconds(0.5);
+        var wheel = car.parts.First(p => p.GetComponent<Rigidbody>() != null);
+        if (cameOff) wheel.isBreaked = true;
+        var gun = f.Gun<GravityGunController>(ObjectId.GravityGun, new Vector2(0, 2));
+        gun.TriggerTarget(wheel.GetComponent<Rigidbody>());
+        Assert.Equal(0f, Body(wheel.SceneObject).GravityScale);
+        Assert.Equal(cameOff ? 1f : 0f, car.mBody.GravityScale);
+        gun.Active();
+        Assert.Equal(1f, Body(wheel.SceneObject).GravityScale);
+        Assert.Equal(1f, car.mBody.GravityScale);
+    }
+
     TeslaGunController Tesla(float size = 1)
     {
         var gun = f.Gun<TeslaGunController>(ObjectId.TeslaGun, new Vector2(0, 6));
