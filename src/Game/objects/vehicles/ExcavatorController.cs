@@ -45,16 +45,7 @@ public class ExcavatorController : BaseVehicleController, IDamageable
 
     protected override void Initialize()
     {
-        track.rigiMidWheelFirst = TransformUtils.FindDeep(Transform, WheelFirstName)?.SceneObject.GetComponent<Rigidbody>();
-        track.rigiMidWheelLast = TransformUtils.FindDeep(Transform, WheelLastName)?.SceneObject.GetComponent<Rigidbody>();
-        track.wheels.Clear();
-        track.strips.Clear();
-        for (int i = 0; ; i++)
-        {
-            var w = TransformUtils.FindDeep(Transform, SmallWheelName + i);
-            if (w == null) break;
-            track.wheels.Add(w);
-        }
+        track.FindWheels(Transform, WheelFirstName, WheelLastName, SmallWheelName);
         var above = TransformUtils.FindDeep(Transform, ChainAboveName);
         var below = TransformUtils.FindDeep(Transform, ChainBelowName);
         if (above != null) track.strips.Add((above, -1));
@@ -82,41 +73,18 @@ public class ExcavatorController : BaseVehicleController, IDamageable
         currentHealth = TankT90Controller.HealthOfRow(objectID);
     }
 
-    public override void InitHighlight()
-    {
-        goHightLightChilds.Clear();
-        foreach (var r in SceneObject.GetComponentsInChildren<SpriteRenderer>())
-        {
-            if (r.Sprite == null || r.SceneObject.Name == BaseObjectController.HighlightName) continue;
-            if (IsStrip(r.Transform) || (breakEffect != null && r.Transform.IsChildOf(breakEffect.Transform))) continue;
-            if (r.SceneObject.GetComponent<VehiclePart>() != null) continue;
-            goHightLightChilds.Add(CreateHighlightObject(r));
-        }
-        foreach (var h in goHightLightChilds) h.SetActive(false);
-    }
-
-    bool IsStrip(Transform t)
-    {
-        foreach (var (strip, _) in track.strips) if (t.IsChildOf(strip)) return true;
-        return false;
-    }
+    public override void InitHighlight() => track.BuildHighlights(SceneObject, breakEffect, goHightLightChilds);
 
     public override void ShowHighLight(Color color)
     {
-        foreach (var h in goHightLightChilds)
-        {
-            if (h == null || h.IsDestroyed) continue;
-            h.SetActive(true);
-            var r = h.GetComponent<SpriteRenderer>();
-            if (r != null) r.Color = color;
-        }
-        foreach (var part in parts) if (part != null && !part.IsDestroyed && part.IsConnectedMainVehicle()) part.BaseShowHightLight(color);
+        TrackAnimator.ShowAll(goHightLightChilds, color);
+        ShowPartsHighlight(color);
     }
 
     public override void HideHighLight()
     {
-        foreach (var h in goHightLightChilds) if (h != null && !h.IsDestroyed) h.SetActive(false);
-        foreach (var part in parts) if (part != null && !part.IsDestroyed) part.BaseHideHightLight();
+        TrackAnimator.HideAll(goHightLightChilds);
+        HidePartsHighlight();
     }
 
     public override void Pin(bool on)
