@@ -160,9 +160,11 @@ public class ExcavatorController : BaseVehicleController, IDamageable
     {
         float swing = MathF.Sin(phase * MathF.PI);          // 0 at rest, 1 at the bottom of the swing
         float scoop = MathF.Sin(phase * 2 * MathF.PI);      // the bucket curls in on the way up
-        if (boom != null) boom.LocalRotation = boomRest - 32 * swing;
-        if (stick != null) stick.LocalRotation = stickRest - 25 * swing;
-        if (bucket != null) bucket.LocalRotation = bucketRest + 50 * MathF.Max(0, -scoop) - 20 * MathF.Max(0, scoop);
+        // the boom lowers while the stick reaches out, so the bucket goes forward and down to the ground before the
+        // tracks; on the way back up it curls in under what it struck
+        if (boom != null) boom.LocalRotation = boomRest - 40 * swing;
+        if (stick != null) stick.LocalRotation = stickRest + 50 * swing;
+        if (bucket != null) bucket.LocalRotation = bucketRest + 60 * MathF.Max(0, -scoop) - 25 * MathF.Max(0, scoop);
     }
 
     public void StartAttackAnimEvent() => isAttacking = true;
