@@ -1,0 +1,217 @@
+using System.Numerics;
+using Brumwick;
+using Brumwick.Engine;
+
+namespace Brumwick.Tests.Humans;
+
+/// <summary>Garments from the item table put on real humans by touch, worn, shot through and saved.</summary>
+public class ClothesTests
+{
+    /// <summary>A garment of a row, built as the game builds it, its root at a point.</summary>
+    static BaseClothes Garment(HumanFixture f, ObjectId id, Vector2 at)
+    {
+        var (_, look, kind) = ClothesTemplates.Garments.First(g => g.id == id);
+        return f.Engine.Instantiate(() => ClothesTemplates.Build(id, look, kind), at).GetComponent<BaseClothes>();
+    }
+
+    static ClothesPartController Piece(BaseClothes g, int i) => g.dictPartClothes[i].Value.SceneObject.GetComponent<ClothesPartController>();
+
+    /// <summary>Where a garment's root goes so that its first piece lies on a given part of the human.</summary>
+    static Vector2 RootOver(BaseClothes g, BaseBodyPartController part)
+        => part.Transform.Position - g.dictPartClothes[0].Value.LocalPosition;
+
+    public static TheoryData<ObjectId, BodyType, bool, bool, bool> Touches => new()
+    {
+        // garment, part its first piece is laid on (front side), held by the player, worn afterwards
+        { ObjectId.MilitaryHelmet, BodyType.Head, true, true, true },
+        { ObjectId.MilitaryHelmet, BodyType.Hand, true, false, false },
+        { ObjectId.MilitaryHelmet, BodyType.Head, false, false, false },
+        { ObjectId.MilitaryBoots, BodyType.Foot, true, true, true },
+        { ObjectId.MilitaryTrousers, BodyType.LowerBody, true, true, true },
+        { ObjectId.MilitaryVest, BodyType.UpperBody, true, true, true },
+        { ObjectId.MilitaryVest, BodyType.Foot, true, false, false },
+    };
+
+    [Theory, MemberData(nameof(Touches))]
+    public void A_garment_goes_on_only_when_held_against_a_part_it_covers(ObjectId id, BodyType on, bool held, bool worn, bool _)
+    {
+        using var f = new HumanFixture();
+        var human = f.Place();
+        f.Seconds(0.1);
+        var part = f.Part(human, on);
+        var g = Garment(f, id, new Vector2(20, 5));
+        g.Transform.Position = RootOver(g, part);
+        if (held) Piece(g, 0).HoldObject();
+        f.Host.Step(3);
+
+        Assert.Equal(worn, g.isApplyToHuman);
+        foreach (var (key, piece) in g.dictPartClothes)
+        {
+            var target = BaseClothes.WearablePart(human, key);
+            if (!worn)
+            {
+                Assert.NotNull(piece.SceneObject.GetComponent<Rigidbody>());
+                continue;
+            }
+            // worn: each piece rides on its part without a body, as the part's armour (trousers beside it on the hips)
+            Assert.Same(target.Transform, piece.Parent);
+            Assert.Null(piece.SceneObject.GetComponent<Rigidbody>());
+            Assert.Null(piece.SceneObject.GetComponent<Joint>());
+            var c = piece.SceneObject.GetComponent<ClothesPartController>();
+            Assert.Same(c, key.Type == BodyType.LowerBody && g.clothesType == ClothesType.Trousers ? target.lowerbodyTrousers : target.armor);
+            Assert.Equal(human.SceneObject.Layer, piece.SceneObject.Layer);
+        }
+        if (worn) Assert.Same(human.Transform, g.targetApply);
+    }
+
+    [Fact]
+    public void Boots_touching_one_foot_go_on_both_feet_and_their_colliders_take_the_feet_place()
+    {
+        using var f = new HumanFixture();
+        var human = f.Place();
+        f.Seconds(0.1);
+        var g = Garment(f, ObjectId.RockmanBoots, Vector2.Zero);
+        g.Transform.Position = RootOver(g, f.Part(human, BodyType.Foot));
+        Piece(g, 1).HoldObject(); // held by the back boot
+        f.Host.Step(3);
+
+        foreach (bool front in new[] { true, false })
+        {
+            var foot = f.Part(human, BodyType.Foot, front);
+            Assert.NotNull(foot.armor);
+            Assert.False(foot.defCollider2D.Enabled);
+            Assert.Equal(MaterialType.Metal, foot.GetMaterialObject());
+        }
+        // the human still stands on its boots
+        f.Seconds(1.5);
+        Assert.InRange(HumanFixture.HeadAboveFeet(human), 1.6f, 2.0f);
+    }
+
+    public static TheoryData<ObjectId, float, MaterialType> Rows => new()
+    {
+        // garment row, its para1 (armour health), its para2 (material)
+        { ObjectId.RockmanHelmet, 150, MaterialType.Metal },
+        { ObjectId.MotorHelmet, 90, MaterialType.Plastic },
+        { ObjectId.MedicalHelmet, 40, MaterialType.Fabric },
+    };
+
+    [Theory, MemberData(nameof(Rows))]
+    public void A_worn_helmet_takes_the_hits_by_its_row_then_turns_to_cloth(ObjectId id, float health, MaterialType material)
+    {
+        using var f = new HumanFixture();
+        var human = f.Place();
+        f.Seconds(0.1);
+        var head = f.Part(human, BodyType.Head);
+        var g = Garment(f, id, Vector2.Zero);
+        g.ApplyToHuman(human);
+        var helmet = Piece(g, 0);
+        Assert.Equal(health, helmet.currentHealth);
+        Assert.Equal(material, head.GetMaterialObject());
+        float headHealth = head.currentHealth;
+
+        // a hit just short of the armour's health leaves the head whole and the helmet hard
+        head.TakeDamage(health - 1, head.Transform.Position, DamageSource.Bullet);
+        Assert.Equal(1f, helmet.currentHealth, 3);
+        Assert.Equal(material, helmet.GetMaterialObject());
+        Assert.Equal(headHealth, head.currentHealth);
+        // the next hit is spent on the last point of armour (a piece takes the whole of a hit it can take at all)
+        head.TakeDamage(5, head.Transform.Position, DamageSource.Bullet);
+        Assert.Equal(MaterialType.Fabric, helmet.GetMaterialObject());
+        Assert.Equal(MaterialType.Meat, head.GetMaterialObject());
+        Assert.Equal(headHealth, head.currentHealth);
+        // worn through: the head takes the hits itself
+        head.TakeDamage(5, head.Transform.Position, DamageSource.Bullet);
+        Assert.Equal(headHealth - 5, head.currentHealth);
+    }
+
+    [Fact]
+    public void A_hit_on_the_part_marks_the_piece_over_it()
+    {
+        using var f = new HumanFixture();
+        var human = f.Place();
+        f.Seconds(0.1);
+        var chest = f.Part(human, BodyType.UpperBody);
+        var g = Garment(f, ObjectId.MilitaryVest, Vector2.Zero);
+        g.ApplyToHuman(human);
+        var vest = chest.armor;
+        var before = vest.textureSprite.Pixels.ToArray();
+        chest.ApplyEffectToTexture(chest.Transform.TransformPoint(HumanLayout.Of(BodyType.UpperBody).Offset), Color.Black, 4, 0.9f);
+        int changed = 0;
+        for (int i = 0; i < before.Length; i++) if (!before[i].Equals(vest.textureSprite.Pixels[i])) changed++;
+        Assert.True(changed > 0, "the mark did not reach the vest");
+    }
+
+    [Fact]
+    public void A_garment_on_a_human_that_lost_an_arm_dresses_what_is_left_and_leaves_the_torn_sleeve_out()
+    {
+        using var f = new HumanFixture();
+        var human = f.Place();
+        f.Seconds(0.1);
+        var arm = f.Part(human, BodyType.Arm);
+        arm.TearOff();
+        f.Host.Step();
+        var g = Garment(f, ObjectId.MilitaryVest, Vector2.Zero);
+        var sleeve = g.dictPartClothes.First(e => e.Key == new HumanController.PartKey(BodyType.Arm, true)).Value.SceneObject;
+        g.ApplyToHuman(human);
+        f.Host.Step();
+
+        Assert.True(g.isApplyToHuman);
+        Assert.NotNull(f.Part(human, BodyType.UpperBody).armor);
+        Assert.NotNull(f.Part(human, BodyType.MiddleBody).armor);
+        Assert.NotNull(f.Part(human, BodyType.Arm, false).armor);
+        Assert.Null(arm.armor);
+        Assert.True(sleeve.IsDestroyed);
+        Assert.Contains(f.Logs, l => l.Contains("(Arm, front)"));
+    }
+
+    [Fact]
+    public void A_second_vest_replaces_the_first_piece_by_piece_and_a_second_putting_on_does_nothing()
+    {
+        using var f = new HumanFixture();
+        var human = f.Place();
+        var other = f.Place(3);
+        f.Seconds(0.1);
+        var first = Garment(f, ObjectId.MilitaryVest, Vector2.Zero);
+        first.ApplyToHuman(human);
+        var firstChest = f.Part(human, BodyType.UpperBody).armor;
+        first.ApplyToHuman(other);
+        Assert.Same(human.Transform, first.targetApply);
+        Assert.Null(f.Part(other, BodyType.UpperBody).armor);
+
+        var second = Garment(f, ObjectId.RockmanArmor, Vector2.Zero);
+        second.ApplyToHuman(human);
+        f.Host.Step();
+        Assert.True(firstChest.SceneObject.IsDestroyed);
+        Assert.Equal(MaterialType.Metal, f.Part(human, BodyType.UpperBody).GetMaterialObject());
+    }
+}
+
+/// <summary>A garment's saved values on a map with a registered human.</summary>
+public class ClothesSavedValuesTests
+{
+    public static TheoryData<string[], bool> SavedValues => new()
+    {
+        // saved values ("@" stands for the wearer's name), put back on the wearer
+        { new[] { "True", "@" }, true },
+        { new[] { "False" }, false },
+        { new[] { "True", "Nobody" }, false },
+        { new[] { "True" }, false },
+        { new[] { "maybe", "@" }, false },
+        { new string[0], false },
+    };
+
+    [Theory, MemberData(nameof(SavedValues))]
+    public void Saved_values_put_the_garment_back_on_its_wearer_and_damaged_ones_leave_it_free(string[] values, bool worn)
+    {
+        using var f = new Game.Tests.Sandbox.SandboxFixture();
+        var human = f.Place(ObjectId.TomatoMan, new Vector2(0, 2)).GetComponent<HumanController>();
+        var g = f.Place(ObjectId.MedicalVest, new Vector2(3, 2)).GetComponent<BaseClothes>();
+        f.Host.Step(2);
+        g.SetParasObject(values.Select(v => v == "@" ? human.SceneObject.Name : v).ToList(), null);
+        f.Host.Step();
+
+        Assert.Equal(worn, g.isApplyToHuman);
+        Assert.Equal(worn ? new object[] { true, human.SceneObject.Name } : new object[] { false }, g.GetParasObject().ToArray());
+        Assert.Equal(worn, human.bodyParts.Any(p => p.armor != null && !p.armor.IsDestroyed));
+    }
+}
