@@ -10,6 +10,7 @@ public static class WearableContent
     public static void RegisterAll(GameEngine engine)
     {
         ClothesTemplates.RegisterAll(engine);
+        SyringeTemplates.RegisterAll(engine);
     }
 
     /// <summary>Every row they place, in the order the desktop key goes through them.</summary>
@@ -18,6 +19,7 @@ public static class WearableContent
         get
         {
             foreach (var g in ClothesTemplates.Garments) yield return g.id;
+            foreach (var s in SyringeTemplates.Syringes) yield return s.id;
         }
     }
 
