@@ -12,12 +12,13 @@ namespace Brumwick.Bench;
 /// canister beside it. Over the 3 s after the first blast: the worst and the mean frame, the most pooled explosion
 /// effects in use at once, and the managed bytes allocated per explosion beyond what the same scene allocates idle.
 /// The scene is played once first to warm the pools and the compiler.
-/// Options: --seconds S (measured game time after the first blast, default 3).
+/// Options: --seconds S (measured game time after the first blast, default 3), --humans N, --boxes N.
 /// </summary>
 public sealed class ExplosivesBench : IBenchmark
 {
     public string Name => "explosives";
-    const int Humans = 30, Boxes = 60, Canisters = 20, Bombs = 10, Grenades = 10;
+    const int Canisters = 20, Bombs = 10, Grenades = 10;
+    int Humans = 30, Boxes = 60;
 
     static readonly TemplateType[] Effects =
     {
@@ -28,7 +29,11 @@ public sealed class ExplosivesBench : IBenchmark
     {
         double seconds = 3;
         for (int i = 0; i < args.Length - 1; i++)
+        {
             if (args[i] == "--seconds") seconds = double.Parse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture);
+            if (args[i] == "--humans") Humans = int.Parse(args[i + 1]);
+            if (args[i] == "--boxes") Boxes = int.Parse(args[i + 1]);
+        }
         Log.ToConsole = false;
         DataFolder.Root = Path.Combine(Path.GetTempPath(), "brumwick-bench-explosives");
         Directory.CreateDirectory(DataFolder.Root);
@@ -54,7 +59,7 @@ public sealed class ExplosivesBench : IBenchmark
 
     record Result(int explosions, double worstMs, double meanMs, int maxEffects, long bytes);
 
-    static Result Play(HeadlessHost host, GameMgr game, double seconds, out Result idle)
+    Result Play(HeadlessHost host, GameMgr game, double seconds, out Result idle)
     {
         var session = game.gameplayMgr;
         for (int i = 0; i < Humans; i++)

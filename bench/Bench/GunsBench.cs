@@ -84,28 +84,14 @@ public sealed class GunsBench : IBenchmark
         var bulletPool = ObjectPool.PoolOf(game.templateMgr.GetTemplate(TemplateType.BulletMinigun));
         int poolStart = bulletPool?.nextId ?? 0;
         int shots0 = miniguns.Sum(g => g.shotsFired);
-        int frames = (int)Math.Round(seconds / HeadlessHost.FrameSeconds);
-        BulletStats.Reset();
-        BulletStats.measure = true;
-        long flyingSum = 0;
-        int maxFlying = 0;
-        long allocated0 = GC.GetAllocatedBytesForCurrentThread();
-        var sw = Stopwatch.StartNew();
-        for (int i = 0; i < frames; i++)
-        {
-            int updates0 = BulletStats.updates;
-            host.Step();
-            int flying = BulletStats.updates - updates0;
-            flyingSum += flying;
-            maxFlying = Math.Max(maxFlying, flying);
-        }
-        sw.Stop();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocated0;
-        BulletStats.measure = false;
+        var run = BulletFlightRun.Measure(host, seconds);
+        int frames = run.frames;
+        long flyingSum = run.flyingSum, allocated = run.allocated;
+        int maxFlying = run.maxFlying;
         double bulletMs = BulletStats.ticks * 1000.0 / Stopwatch.Frequency / frames;
         double meanFlying = flyingSum / (double)frames;
         double perBullet = BulletStats.updates > 0 ? BulletStats.ticks * 1000.0 / Stopwatch.Frequency / BulletStats.updates : 0;
         return new Result(crowd, miniguns.Sum(g => g.shotsFired) - shots0, meanFlying, maxFlying, bulletMs, perBullet * 500,
-            sw.Elapsed.TotalMilliseconds / frames, allocated / seconds, (bulletPool?.nextId ?? 0) - poolStart);
+            run.FrameMs, allocated / seconds, (bulletPool?.nextId ?? 0) - poolStart);
     }
 }

@@ -88,6 +88,7 @@ public sealed class PhysicsRagdollBench : IBenchmark
     {
         readonly Stopwatch sw = new();
         public double Total, Worst;
+        public int WorstAt = -1, Count;
         public long Bytes;
         public void Time(Action step, bool countBytes)
         {
@@ -96,7 +97,9 @@ public sealed class PhysicsRagdollBench : IBenchmark
             step();
             double ms = sw.Elapsed.TotalMilliseconds;
             if (countBytes) Bytes += GC.GetAllocatedBytesForCurrentThread() - b0;
-            Total += ms; Worst = Math.Max(Worst, ms);
+            Total += ms;
+            if (ms > Worst) { Worst = ms; WorstAt = Count; }
+            Count++;
         }
     }
 
@@ -111,13 +114,18 @@ public sealed class PhysicsRagdollBench : IBenchmark
         var te = new Timing();
         Action bareStep = () => world.Step(Dt, ref it);
         Action engineStep = () => engine.RunFrame(Dt);
+        double worstInner = 0; int gcAtWorst = 0;
         for (int s = 0; s < steps; s++)
         {
             bool second = s >= steps / 2;
             tb.Time(bareStep, second);
+            long inner0 = engine.Physics.worldStepTicks; int gc0 = GC.CollectionCount(0);
+            double worst0 = te.Worst;
             te.Time(engineStep, second);
+            if (te.Worst > worst0) { worstInner = (engine.Physics.worldStepTicks - inner0) * 1000.0 / Stopwatch.Frequency; gcAtWorst = GC.CollectionCount(0) - gc0; }
         }
         int half = steps - steps / 2;
+        if (n > 25) Console.WriteLine($"    worst step: bare at step {tb.WorstAt}, engine at step {te.WorstAt} ({worstInner:0.000} ms inside the library, {gcAtWorst} garbage collections during it)");
         double inner = engine.Physics.worldStepTicks * 1000.0 / Stopwatch.Frequency / steps;
         return (new Figures(tb.Total / steps, tb.Worst, 0, tb.Bytes / (double)half, 0, world.ContactCount, AwakeBodies(world)),
                 new Figures(te.Total / steps, te.Worst, HitCounter.Count, te.Bytes / (double)half, inner, engine.Physics.world.ContactCount, AwakeBodies(engine.Physics.world)));

@@ -100,6 +100,9 @@ public sealed partial class GameEngine : IDisposable
         Scene.ProcessDestroys();
     }
 
+    /// <summary>Stopwatch ticks spent in whole physics steps, and the longest step of the last frame (for benchmarks).</summary>
+    internal long physicsStepTicks, worstStepTicksThisFrame;
+
     void StepPhysics(float scaledDt)
     {
         var t = Time;
@@ -107,6 +110,7 @@ public sealed partial class GameEngine : IDisposable
         physicsAccumulator += scaledDt;
         int steps = 0;
         float stepped = 0;
+        worstStepTicksThisFrame = 0;
         while (physicsAccumulator >= step - 1e-6f)
         {
             if (stepped + step > TimeState.MaxPhysicsPerFrame + 1e-5f) { physicsAccumulator = 0; break; }
@@ -114,7 +118,11 @@ public sealed partial class GameEngine : IDisposable
             if (physicsAccumulator < 0) physicsAccumulator = 0;
             stepped += step;
             steps++;
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
             RunPhysicsStep(step);
+            long took = System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+            physicsStepTicks += took;
+            worstStepTicksThisFrame = Math.Max(worstStepTicksThisFrame, took);
         }
         LastFrameSteps = steps;
         t.PhysicsAlpha = step > 0 ? Math.Clamp(physicsAccumulator / step, 0f, 1f) : 0f;

@@ -33,6 +33,8 @@ public sealed class ConstantForce : Component
         if (RelativeForce != Vector2.Zero) f += PhysMath.Rotate(RelativeForce, b.Rotation);
         if (f != Vector2.Zero) { var af = f.ToA(); b.ApplyForce(ref af); }
         if (Torque != 0) b.ApplyTorque(Torque);
+        // a pushed body is not at rest, however still it stands (the push would wake it every step)
+        if (f != Vector2.Zero || Torque != 0) rb.restTime = 0;
     }
 }
 

@@ -32,9 +32,16 @@ public sealed partial class PhysicsWorld
     readonly Stack<ContactPair> pairPool = new();
     readonly Collision shared = new();
 
+    nkast.Aether.Physics2D.Collision.BroadphaseDelegate libraryAddPair;
+
     void SetupContacts()
     {
         var cm = world.ContactManager;
+        // The library looks for an existing contact of a new pair (a walk over one body's contacts) before it asks
+        // the filter; in a pile most pairs are of layers that never collide, or of one figure's parts, so the same
+        // tests are made first here and those pairs never reach the library.
+        libraryAddPair = cm.OnBroadphaseCollision;
+        cm.OnBroadphaseCollision = PairFound;
         cm.ContactFilter = Filter;
         cm.BeginContact = OnBeginContact;
         cm.EndContact = OnEndContact;
@@ -69,6 +76,65 @@ public sealed partial class PhysicsWorld
     }
 
     public bool GetIgnoreCollision(Collider a, Collider b) => a != null && b != null && ignoredPairs.Contains(PairKey(a, b));
+
+    void PairFound(int proxyA, int proxyB)
+    {
+        var bp = world.ContactManager.BroadPhase;
+        var fa = bp.GetProxy(proxyA).Fixture;
+        var fb = bp.GetProxy(proxyB).Fixture;
+        if (fa.Body == fb.Body) return;
+        // the library's own group rule: a shared negative group never collides, a shared positive one always does
+        if (fa.CollisionGroup == fb.CollisionGroup && fa.CollisionGroup != 0) { if (fa.CollisionGroup < 0) return; }
+        else if (fa.Tag is Collider a && fb.Tag is Collider b && (layerMask[a.SceneObject.Layer] & (1u << b.SceneObject.Layer)) == 0) return;
+        long key = proxyA < proxyB ? ((long)proxyA << 32) | (uint)proxyB : ((long)proxyB << 32) | (uint)proxyA;
+        bool stale = false;
+        if (pairContacts.TryGetValue(key, out var known))
+        {
+            if (IsContactOf(known, fa, fb, bp.GetProxy(proxyA).ChildIndex, bp.GetProxy(proxyB).ChildIndex)) return;
+            stale = true;
+        }
+        int before = world.ContactManager.ContactCount;
+        // The library looks for an existing contact in the second body's list: give it the shorter list. (A part
+        // flung fast has a long fattened box and thousands of contacts; walking its list for every new pair made
+        // single steps ten times longer than the rest.) Walking both lists side by side finds the shorter one at the
+        // cost of twice its length.
+        var ea = fa.Body.ContactList; var eb = fb.Body.ContactList;
+        while (ea != null && eb != null) { ea = ea.Next; eb = eb.Next; }
+        if (ea == null) libraryAddPair(proxyB, proxyA); else libraryAddPair(proxyA, proxyB);
+        // a new contact goes in at the head of the world's list
+        if (world.ContactManager.ContactCount > before) pairContacts[key] = world.ContactManager.ContactList.Next;
+        else if (stale) pairContacts.Remove(key);
+        // stale entries are swept once as many pairs were reported as there are entries (a constant cost per pair)
+        if (++pairsSincePurge >= Math.Max(MinPurgeInterval, pairContacts.Count)) PurgePairContacts();
+    }
+
+    // The contact made for each pair of broad-phase proxies, so that a pair reported again (whenever one of its
+    // proxies moves out of its fattened box) is known at once: the library would walk a body's whole contact list to
+    // find it, and in a pile a body has dozens. An entry is trusted only while its contact is still in the world and
+    // still joins the two fixtures (contacts are pooled and proxy ids reused); stale entries are dropped now and then.
+    readonly Dictionary<long, Contact> pairContacts = new(1024);
+    int pairsSincePurge;
+    const int MinPurgeInterval = 4096;
+
+    static bool IsContactOf(Contact c, Fixture fa, Fixture fb, int ia, int ib) =>
+        c.Prev != null && ((c.FixtureA == fa && c.FixtureB == fb && c.ChildIndexA == ia && c.ChildIndexB == ib)
+                        || (c.FixtureA == fb && c.FixtureB == fa && c.ChildIndexA == ib && c.ChildIndexB == ia));
+
+    void PurgePairContacts()
+    {
+        pairsSincePurge = 0;
+        foreach (var (key, c) in pairContacts)
+        {
+            bool live = c.Prev != null && c.FixtureA != null && c.FixtureB != null
+                && c.FixtureA.ProxyCount > c.ChildIndexA && c.FixtureB.ProxyCount > c.ChildIndexB;
+            if (live)
+            {
+                int a = c.FixtureA.Proxies[c.ChildIndexA].ProxyId, b = c.FixtureB.Proxies[c.ChildIndexB].ProxyId;
+                live = key == (a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a);
+            }
+            if (!live) pairContacts.Remove(key);
+        }
+    }
 
     bool Filter(Fixture fa, Fixture fb)
     {

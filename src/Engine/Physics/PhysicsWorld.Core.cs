@@ -206,9 +206,15 @@ public sealed partial class PhysicsWorld
         SyncPending();
         if (orderDirty)
         {
-            // Stable sort by depth keeps parents before children.
-            var sorted = ordered.OrderBy(r => r.depth).ToList();
-            ordered.Clear(); ordered.AddRange(sorted);
+            // A stable sort by depth keeps parents before children. The list is nearly in order (new bodies come
+            // at its end), so an insertion sort does it in place, without allocating.
+            for (int i = 1; i < ordered.Count; i++)
+            {
+                var rb = ordered[i];
+                int j = i - 1;
+                while (j >= 0 && ordered[j].depth > rb.depth) { ordered[j + 1] = ordered[j]; j--; }
+                ordered[j + 1] = rb;
+            }
             orderDirty = false;
         }
         var g = gravity;
@@ -243,9 +249,29 @@ public sealed partial class PhysicsWorld
     /// <summary>Stopwatch ticks spent inside the physics library's own step (for benchmarks).</summary>
     internal long worldStepTicks;
 
+    // The library's swept (time of impact) pass walks every contact of the world each step, even when no body is swept.
+    // It runs only while some swept body is simulated. Its switch is one setting for the whole process, so the count
+    // is kept over every world (tests run several at once), and the switch is set under the same lock as the count:
+    // while a world holds a swept body, no other world can turn the pass off.
+    static readonly object continuousGate = new();
+    static int continuousBodies;
+
+    internal static void ContinuousBodiesChanged(int delta)
+    {
+        lock (continuousGate)
+        {
+            continuousBodies += delta;
+            if (continuousBodies > 0) nkast.Aether.Physics2D.Settings.ContinuousPhysics = true;
+        }
+    }
+
+    /// <summary>Whether the library's swept pass runs in the coming step (for tests).</summary>
+    internal static bool SweptPassOn => nkast.Aether.Physics2D.Settings.ContinuousPhysics;
+
     partial void StepCore(float dt)
     {
         stepIndex++;
+        lock (continuousGate) nkast.Aether.Physics2D.Settings.ContinuousPhysics = continuousBodies > 0;
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         world.Step(dt, ref iterations);
         worldStepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
@@ -271,6 +297,7 @@ public sealed partial class PhysicsWorld
         CheckJointBreaks(dt);
         DeliverContacts();
         DeliverBrokenJoints();
+        UpdateRest(dt);
     }
 
     readonly List<Joint> brokenThisStep = new();

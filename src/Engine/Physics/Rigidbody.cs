@@ -27,6 +27,9 @@ public sealed partial class Rigidbody : Component
     internal Vector2 moveTarget, savedVelocity;
     internal float rotationTarget, savedAngularVelocity;
     internal int gravityIndex = -1;
+    internal float restTime;
+    internal int islandStamp;
+    bool countedContinuous;
     // Settings made before the component is attached (an object initialiser), applied when the body is created.
     float pendingLinearDamping, pendingAngularDamping;
     bool pendingFreezeRotation;
@@ -65,14 +68,24 @@ public sealed partial class Rigidbody : Component
         prevPosition = Position; prevRotation = Rotation;
     }
 
-    internal override void EngineDisable() { if (body != null) body.Enabled = false; }
-    internal override void EngineRemove() => world.BodyRemoved(this);
+    internal override void EngineDisable() { if (body != null) body.Enabled = false; CountContinuous(); }
+    internal override void EngineRemove() { world.BodyRemoved(this); CountContinuous(); }
     internal override void PoseChangedByCode() => world.MarkPose(this);
 
     internal void UpdateEnabled()
     {
         if (body == null) return;
         body.Enabled = Live && simulated;
+        CountContinuous();
+    }
+
+    /// <summary>Keeps the count of swept bodies in the simulation, which decides whether the library's swept pass runs.</summary>
+    void CountContinuous()
+    {
+        bool counts = continuous && body != null && body.Enabled && !removed;
+        if (counts == countedContinuous) return;
+        countedContinuous = counts;
+        PhysicsWorld.ContinuousBodiesChanged(counts ? 1 : -1);
     }
 
     // ---- settings ----
@@ -139,7 +152,7 @@ public sealed partial class Rigidbody : Component
     /// Continuous collision (swept against static, kinematic and other bodies) for bullets and fast projectiles only:
     /// it is costly on piles. Bodies without it may pass through thin shapes at high speed.
     /// </summary>
-    public bool Continuous { get => continuous; set { continuous = value; if (body == null) return; body.IsBullet = value; body.IgnoreCCD = !value; } }
+    public bool Continuous { get => continuous; set { continuous = value; if (body == null) return; body.IsBullet = value; body.IgnoreCCD = !value; CountContinuous(); } }
 
     /// <summary>Draws the body between its last two stepped poses. On by default for dynamic bodies.</summary>
     public bool Interpolate { get => interpolateSet ? interpolate : bodyType == RigidbodyType.Dynamic; set { interpolate = value; interpolateSet = true; } }

@@ -20,6 +20,9 @@ public sealed class Transform : Component
     float worldRotation;
     Vector2 lossyScale = Vector2.One;
     bool dirty = true;
+    // Set when code (not the physics write-back) invalidated this transform since it was last refreshed: the pose
+    // listeners of it and of all its descendants have been told.
+    bool dirtyByCode;
 
     // Render pose override (interpolated physics pose); valid while renderFrame == the engine's render frame.
     internal bool hasRenderPose;
@@ -154,10 +157,17 @@ public sealed class Transform : Component
         Invalidate(!writingFromPhysics);
     }
 
+    // A transform is refreshed only after its parent, so below a dirty transform every descendant is dirty too, and
+    // below one invalidated by code every descendant's listeners were told: the walk stops there.
     void Invalidate(bool byCode)
     {
+        if (byCode ? dirtyByCode : dirty) return;
         dirty = true;
-        if (byCode) SceneObject?.NotifyPoseChanged();
+        if (byCode)
+        {
+            dirtyByCode = true;
+            SceneObject?.NotifyPoseChanged();
+        }
         for (int i = 0; i < children.Count; i++) children[i].Invalidate(byCode);
     }
 
@@ -178,6 +188,7 @@ public sealed class Transform : Component
             lossyScale = parent.lossyScale * localScale;
         }
         dirty = false;
+        dirtyByCode = false;
     }
 
     /// <summary>The matrix used to draw: the world matrix, with the interpolated pose of a physics body in place of its stepped pose.</summary>
@@ -198,7 +209,7 @@ public sealed class Transform : Component
         return m;
     }
 
-    internal void SetParentRaw(Transform p) { parent = p; p.children.Add(this); dirty = true; }
+    internal void SetParentRaw(Transform p) { parent = p; p.children.Add(this); dirty = true; dirtyByCode = false; }
 
     internal void DetachFromParentForDestroy()
     {

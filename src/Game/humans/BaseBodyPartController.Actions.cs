@@ -149,10 +149,17 @@ public partial class BaseBodyPartController
         humanController?.DropWeapon();
     }
 
-    /// <summary>Sets the attack radius of the human and scales its range circle to it.</summary>
+    /// <summary>
+    /// Sets the attack radius of the human and scales its range circle to it. A radius outside the range panel's
+    /// limits (3 to 8) is brought to the nearer limit, and one that is not a number is ignored, each with a log line.
+    /// </summary>
     public virtual void ChangeRangeAttack(float range)
     {
-        if (humanController == null || !float.IsFinite(range)) return;
+        if (humanController == null) return;
+        if (!float.IsFinite(range)) { Log.Warn($"{Name}: attack radius {range} ignored"); return; }
+        float limited = Math.Clamp(range, GameConst.MinRangeHumanAutoAttack, GameConst.MaxRangeHumanAutoAttack);
+        if (limited != range) Log.Warn($"{Name}: attack radius {range} brought to {limited}");
+        range = limited;
         humanController.currentRadiusAttack = range;
         var circle = humanController.goRangeAttack;
         if (circle != null) circle.Transform.LocalScale = new Vector2(range, range);

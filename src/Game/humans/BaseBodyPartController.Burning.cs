@@ -177,13 +177,31 @@ public partial class BaseBodyPartController
         {
             double until = Time.GameTime + 0.2 + random.NextDouble() * 0.15;
             while (Time.GameTime < until) yield return null;
-            if (pixelColorMainTextures.Count == 0) { SceneObject.SetActive(false); yield break; }
+            if (pixelColorMainTextures.Count == 0) { VanishMelted(); yield break; }
             Health = currentHealth - MeltHealthPerPixel;
             var p = TakeRandom(pixelColorMainTextures);
             if (SetPixel(p, default)) UploadTexture();
-            if (pixelColorMainTextures.Count == 0) { SceneObject.SetActive(false); yield break; }
+            if (pixelColorMainTextures.Count == 0) { VanishMelted(); yield break; }
         }
     }
+
+    /// <summary>
+    /// A part that has melted away is switched off. The head carries the whole human below it, so a melted head
+    /// only loses its own picture, collider and effects: the rest of the body, still melting or not, stays.
+    /// </summary>
+    void VanishMelted()
+    {
+        bool carriesBody = humanController != null && humanController.SceneObject == SceneObject;
+        if (!carriesBody) { SceneObject.SetActive(false); return; }
+        HideFire();
+        var own = GetComponent<SpriteRenderer>();
+        if (own != null) own.Enabled = false;
+        if (defCollider2D != null) defCollider2D.Enabled = false;
+        OnMeltedAway();
+    }
+
+    /// <summary>Called when a part that carries the body has melted away (it hides its own effects).</summary>
+    protected virtual void OnMeltedAway() { }
 
     /// <summary>Stops the running burn routine and any fire spreading still to come from it, and hides the fire.</summary>
     protected void StopBurnRoutine()

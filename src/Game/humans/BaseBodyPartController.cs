@@ -259,8 +259,11 @@ public partial class BaseBodyPartController : Behaviour, IObjectController, IObj
                 var connectedPart = connectedBody.GetComponent<BaseBodyPartController>();
                 partsConnected.Remove(connectedPart);
                 connectedPart?.partsConnected.Remove(this);
-                connectedForce.Enabled = false;
-                Component.Destroy(connectedForce);
+                if (!KeepsStumpForce)
+                {
+                    connectedForce.Enabled = false;
+                    Component.Destroy(connectedForce);
+                }
             }
         }
         Component.Destroy(hingeJoint2d);
@@ -271,6 +274,9 @@ public partial class BaseBodyPartController : Behaviour, IObjectController, IObj
         if (ownForce != null) ownForce.Enabled = false; // its removal takes effect at the end of the frame
         if (human != null) human.isBreakedPart = true;
     }
+
+    /// <summary>Whether the part the torn part hung from keeps its balance force (a zombie's leg stump is still pulled down).</summary>
+    protected virtual bool KeepsStumpForce => false;
 
     /// <summary>Tears the part off its hinge as if the hinge had broken; nothing on a part without one.</summary>
     public void TearOff() { if (HasHinge) OnJointBroken(hingeJoint2d); }

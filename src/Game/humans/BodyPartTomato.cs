@@ -213,7 +213,7 @@ public class BodyPartTomato : BaseBodyPartController
     /// An impact of the given impulse at a point: above 55 the part and (unless its armour holds) the human lose the
     /// impulse in health; above 80 the human dies and the part shows a red wound.
     /// </summary>
-    public void Impact(float impulse, Vector2 point)
+    public virtual void Impact(float impulse, Vector2 point)
     {
         if (!float.IsFinite(impulse)) return;
         if (impulse > ImpactDamageImpulse)
@@ -233,6 +233,12 @@ public class BodyPartTomato : BaseBodyPartController
     {
         base.TakeDamage(damage, point, source);
         if (!float.IsFinite(damage) || ArmourIntact || humanController == null) return;
+        HurtHuman(damage);
+    }
+
+    /// <summary>Damage that reached the part (not its armour) also reaches the human; a flesh part below half health kills it.</summary>
+    protected virtual void HurtHuman(float damage)
+    {
         humanController.Health -= damage;
         if (HealthFraction < 0.5f) humanController.Dead();
     }
@@ -374,8 +380,11 @@ public class BodyPartTomato : BaseBodyPartController
     {
         base.InjectDead(point);
         ApplyEffectToTexture(point, DeadColor, 6, 0.6f);
-        humanController?.Dead();
+        if (DeadLiquidKills) humanController?.Dead();
     }
+
+    /// <summary>Whether the death liquid kills the human (a zombie only takes the mark).</summary>
+    protected virtual bool DeadLiquidKills => true;
 
     public override void InjectZombie(Vector2 point)
     {
@@ -421,8 +430,11 @@ public class BodyPartTomato : BaseBodyPartController
             var tear = Transform.TransformPoint(hingeJoint2d.Anchor);
             BleedingEffect(tear, 5, 0.8f);
             hingeJoint2d.ConnectedBody?.GetComponent<BaseBodyPartController>()?.BleedingEffect(tear, 5, 0.8f);
-            humanController?.Dead();
+            OnTornOff();
         }
         base.OnJointBroken(joint);
     }
+
+    /// <summary>What losing this part does to the human, before it comes off: a flesh human dies.</summary>
+    protected virtual void OnTornOff() => humanController?.Dead();
 }

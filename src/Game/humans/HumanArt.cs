@@ -4,7 +4,11 @@ using Brumwick.Engine;
 namespace Brumwick;
 
 /// <summary>The colours of one character: skin, shirt, trousers, shoes and hair (hair may be absent).</summary>
-public sealed record HumanLook(Color Skin, Color Shirt, Color Trousers, Color Shoes, Color? Hair, HairStyle HairStyle = HairStyle.Short);
+public sealed record HumanLook(Color Skin, Color Shirt, Color Trousers, Color Shoes, Color? Hair, HairStyle HairStyle = HairStyle.Short,
+    BodyFinish Finish = BodyFinish.Person);
+
+/// <summary>What a human's pictures show: a dressed person, a zombie (a person gone bad), or a dummy of plastic, wood or steel.</summary>
+public enum BodyFinish { Person, Zombie, Plastic, Wood, Metal }
 
 public enum HairStyle { None, Short, Spiky, Hat }
 
@@ -39,6 +43,7 @@ public static class HumanArt
         return TexturePainter.MakeSprite(c - half - pad, c + half + pad + (part == BodyType.Head ? new Vector2(0, 0.08f) : Vector2.Zero), p =>
         {
             p.Origin += c * p.Scale; // paint around the part's centre
+            if (DummyArt.IsDummy(look.Finish)) { DummyArt.Paint(p, look, part, g.Size); return; }
 
             switch (part)
             {
@@ -61,6 +66,7 @@ public static class HumanArt
                     p.Fill(PaintShape.Box(new Vector2(0, -g.Size.Y / 2 + 0.015f), new Vector2(g.Size.X - 0.03f, 0.02f)), look.Shoes.Darker(0.5f));
                     break;
             }
+            if (look.Finish == BodyFinish.Zombie) DummyArt.Rot(p, look, part, g.Size);
         }, Sprite.DefaultPixelsPerUnit, name);
     }
 

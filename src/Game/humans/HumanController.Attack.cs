@@ -32,8 +32,17 @@ public partial class HumanController
     /// <summary>Attack passes run since creation (for tests and the benchmark).</summary>
     public int AttackPasses => attackPasses;
 
-    /// <summary>Mass of one arm and its hand, from the character's body-part table.</summary>
-    public float ArmMass => Data?.GetArmMass(characterType) ?? 0f;
+    float massArm = float.NaN;
+
+    /// <summary>Mass of one arm and its hand, from the character's body-part table (read once: the table does not change).</summary>
+    public float ArmMass
+    {
+        get
+        {
+            if (float.IsNaN(massArm)) massArm = Data?.GetArmMass(characterType) ?? 0f;
+            return massArm;
+        }
+    }
 
     /// <summary>The arm mass plus the held weapon's mass while one is held.</summary>
     public float ArmMassWithWeapon =>
@@ -144,7 +153,6 @@ public partial class HumanController
 
     void Pose(ArmPose[] poses)
     {
-        tweenAttack?.Kill();
         bool b = isAddForceBackToHand;
         isAddForceBackToHand = !b;
         var pose = poses[b ? 0 : 1];
@@ -153,9 +161,20 @@ public partial class HumanController
         SetTorque((BodyType.Arm, false), withWeapon * pose.BackArm);
         SetTorque((BodyType.Hand, true), arm * pose.FrontHand);
         SetTorque((BodyType.Arm, true), arm * pose.FrontArm);
+        // One delayed call per human, started again for every pose (also from inside its own call): the passes of a
+        // fight make no garbage. It waits its delay in real time, then calls at once.
+        if (tweenAttack != null && tweenAttack.IsActive)
+        {
+            tweenAttack.SetDelay(pose.Delay);
+            tweenAttack.Restart();
+            return;
+        }
         attackMeleeAction ??= AttackMelee;
-        tweenAttack = Tween.DelayedCall(pose.Delay, attackMeleeAction, true).SetEase(Ease.Linear).SetTarget(this);
+        tweenAttack = Tween.DelayedCall(0, attackMeleeAction, true).SetDelay(pose.Delay).SetEase(Ease.Linear).SetTarget(this);
     }
+
+    /// <summary>True while a pose's delayed call is waiting to swing the arms again.</summary>
+    public bool IsPoseCallPending => tweenAttack != null && tweenAttack.IsPlaying;
 
     void SetTorque(PartKey key, float torque)
     {
@@ -163,11 +182,10 @@ public partial class HumanController
         if (force != null) force.Torque = torque;
     }
 
-    /// <summary>The neutral pose of the arms: the pending pose call killed, hand and arm forces zero.</summary>
+    /// <summary>The neutral pose of the arms: the pending pose call stopped (kept for the next pose), hand and arm forces zero.</summary>
     public void AttackOther()
     {
-        tweenAttack?.Kill();
-        tweenAttack = null;
+        tweenAttack?.Pause();
         foreach (var key in ArmKeys)
         {
             var force = Force(key);

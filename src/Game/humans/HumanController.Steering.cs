@@ -55,12 +55,13 @@ public partial class HumanController
 
     // ---------------------------------------------------------------- saved values
 
-    /// <summary>Holds a weapon, the weapon object's name (empty without one), dead.</summary>
+    /// <summary>Holds a weapon, the weapon object's name (empty without one), dead, then the team (read when present).</summary>
     public List<object> GetParasObject() => new()
     {
         SavedValueReader.Write(isHoldWeapon),
         isHoldWeapon && SceneObject.IsAlive(holdingWeapon) ? holdingWeapon.Name : "",
         SavedValueReader.Write(isDied),
+        SavedValueReader.Write((int)currentTeam),
     };
 
     /// <summary>
@@ -73,7 +74,10 @@ public partial class HumanController
         bool holds = r.Bool("holds-weapon flag");
         string weaponName = r.Text("weapon name");
         bool dead = r.Bool("dead flag");
+        // Maps saved before teams were kept have three values: those humans stay on no team.
+        var team = values != null && values.Count > SavedValueCount ? (TeamType)r.Int("team", 0, (int)TeamType.None) : TeamType.None;
         if (!r.Ok) { Log.Warn($"saved values of human {Name} skipped: {r.Error}"); return; }
+        if (team != TeamType.None) ChangeTeam(team);
         if (holds)
         {
             var weapon = FindObjectInMap(weaponName)?.GetComponent<Rigidbody>();

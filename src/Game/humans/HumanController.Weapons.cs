@@ -75,7 +75,7 @@ public partial class HumanController
 
     /// <summary>
     /// Grips a weapon's body: it goes on the human's layer, takes the human's facing and sits at the back grip point
-    /// turned to the back hand, tied to that hand by a fixed joint (anchors mirrored when the human faces left) and,
+    /// turned to the back hand, tied to that hand by a fixed joint (its grip mirrored when the human faces left) and,
     /// when it has a second grip point, to the front hand by a hinge. The staff is held loosely by a relative joint;
     /// the other magic items are not tied at all. Nothing when dead or already holding.
     /// </summary>
@@ -90,6 +90,12 @@ public partial class HumanController
         }
         var o = weapon.SceneObject;
         var item = o.GetComponent<IObjectController>();
+        if (item is BaseObjectController { isHumanHolding: true })
+        {
+            // tied to two humans' hands at once, neither could let go of it cleanly
+            Log.Warn($"{Name}: {o.Name} is in another human's hands; not taken");
+            return;
+        }
         if (item != null) item.HumanPickup(SceneObject.Layer, this);
         else o.SetLayerRecursively(SceneObject.Layer);
         holdingWeapon = o;
@@ -125,7 +131,7 @@ public partial class HumanController
             jointConnectWeapons.Add(o.AddComponent(new FixedJoint
             {
                 ConnectedBody = backHand, EnableCollision = true, AutoConfigureConnectedAnchor = false,
-                ConnectedAnchor = trPointBackHoldWeapon.LocalPosition, Anchor = FacingSign * holdOffset,
+                ConnectedAnchor = trPointBackHoldWeapon.LocalPosition, Anchor = InWeaponFrame(o, holdOffset),
             }));
             var events = o.GetComponent<BaseObjectController>();
             if (events != null)
@@ -140,12 +146,25 @@ public partial class HumanController
                 jointConnectWeapons.Add(o.AddComponent(new HingeJoint
                 {
                     ConnectedBody = frontHand, EnableCollision = true, AutoConfigureConnectedAnchor = false,
-                    ConnectedAnchor = trPointFrontHoldWeapon.LocalPosition, Anchor = FacingSign * second.GetOffsetPoint2Connected(),
+                    ConnectedAnchor = trPointFrontHoldWeapon.LocalPosition, Anchor = InWeaponFrame(o, second.GetOffsetPoint2Connected()),
                 }));
             }
         }
         SetStateAllParts(ActionType.Active, true);
         isHoldWeapon = true;
+    }
+
+    /// <summary>
+    /// A grip offset as the weapon reports it (mirrored along with the weapon's scale, as seen from outside) brought
+    /// back into the weapon's own frame, where a joint anchor lives. A joint anchor is mirrored by the weapon's scale
+    /// itself, so facing left it is the mirror image of the grip facing right. (Multiplying the offset by the facing
+    /// instead mirrors its height too: a left-facing human would then hold the gun by a point above the handle and
+    /// the gun would hang tilted from its two hands.)
+    /// </summary>
+    static Vector2 InWeaponFrame(SceneObject weapon, Vector2 offset)
+    {
+        var s = weapon.Transform.LocalScale;
+        return new Vector2(s.X < 0 ? -offset.X : offset.X, s.Y < 0 ? -offset.Y : offset.Y);
     }
 
     /// <summary>The weapon's origin at the back grip point plus its hold offset, turned to the back hand plus its hold angle.</summary>
@@ -185,7 +204,7 @@ public partial class HumanController
         if (jetpack == null) return;
         jetpack.Deactive();
         isUsingJetpack = false;
-        StartBalanceLoops();
+        if (!isDied) StartBalanceLoops(); // a dead body does not balance again
         SetStateAllParts(ActionType.Active, false);
     }
 

@@ -190,6 +190,7 @@ public partial class HumanController : Behaviour, ISessionHuman, IParasObject, I
         tweenAnimation?.Kill();
         // Even an unarmed attacker has a pose call pending: nothing of the attack may outlive the human.
         StopAutoAttack();
+        tweenAttack?.Kill();
         StopListeningToHeldWeapon();
         DestroyAimJoint();
         DestroyWeaponJoints();

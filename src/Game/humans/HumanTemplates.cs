@@ -97,14 +97,14 @@ public static class HumanTemplates
 
     public static string TemplatePath(ObjectId character) => "Items/Living/" + character;
 
-    /// <summary>Builds one human of a character facing +x, its head at the origin.</summary>
-    public static SceneObject Build(ObjectId character, HumanLook look, MaterialType material)
+    /// <summary>Builds one human of a character facing +x, its head at the origin (with the behaviour of a kind of human when given).</summary>
+    public static SceneObject Build(ObjectId character, HumanLook look, MaterialType material, Func<SceneObject, HumanController> addHuman = null)
     {
         var head = new SceneObject(HumanChildNames.Part(new(BodyType.Head, true)));
         head.Tag = TagConfig.BodyPart;
         // The human's behaviour comes first on the head: the map file saves the values of the head's first
         // IParasObject, which must be the human's (weapon held, dead).
-        var human = head.AddComponent<HumanController>();
+        var human = addHuman != null ? addHuman(head) : head.AddComponent<HumanController>();
         human.characterType = character;
         human.delayChangeState = GroundCheckPeriod;
         var bodies = new Dictionary<HumanController.PartKey, Rigidbody>();

@@ -107,6 +107,8 @@ public sealed partial class GameplayMgr
         SandboxContent.RegisterAll(Engine);
         HumanTemplates.RegisterAll(Engine);
         MeatContent.RegisterAll(Engine);
+        CreatureContent.RegisterAll(Engine);
+        ConnectorTemplates.RegisterAll(Engine);
         DesktopGunKeys.Attach(this);
         DesktopMeleeKeys.Attach(this);
         ExplosiveContent.Attach(this);
@@ -220,6 +222,8 @@ public sealed partial class GameplayMgr
         layers.Refill();
         layerOwners.Clear();
         GameMgr.instance?.gameEvents?.onResetGame?.Invoke();
+        // The living objects just destroyed leave the living list too (it would otherwise grow with every clear).
+        livingObjects.RemoveAll(o => !SceneObject.IsAlive(o) || allObjects.ContainsKey(o));
         allObjects.Clear();
     }
 
@@ -333,21 +337,35 @@ public sealed partial class GameplayMgr
         return n;
     }
 
-    /// <summary>Resolves a saved object path: a registered object's name, then the name of its direct child.</summary>
+    /// <summary>
+    /// Resolves a saved object path: a registered object's name, then the name of its direct child. While a map loads,
+    /// only the objects of that load count, so a slot loaded twice links each copy to its own objects.
+    /// </summary>
     public SceneObject GetObjectInMap(string path)
     {
         if (string.IsNullOrEmpty(path)) return null;
         var parts = path.Split('/');
+        if (loadingObjects != null)
+        {
+            foreach (var o in loadingObjects)
+                if (SceneObject.IsAlive(o) && o.Name == parts[0]) return ChildByPath(o, parts);
+            return null;
+        }
         foreach (var entry in allObjects)
         {
             var o = entry.Key;
-            if (!SceneObject.IsAlive(o) || o.Name != parts[0]) continue;
-            if (parts.Length == 1) return o;
-            var children = o.Transform.Children;
-            for (int i = 0; i < children.Count; i++)
-                if (children[i].SceneObject.Name == parts[^1]) return children[i].SceneObject;
-            return null;
+            if (SceneObject.IsAlive(o) && o.Name == parts[0]) return ChildByPath(o, parts);
         }
+        return null;
+    }
+
+    /// <summary>The object itself for a one-part path, else its direct child named by the path's last part.</summary>
+    static SceneObject ChildByPath(SceneObject o, string[] parts)
+    {
+        if (parts.Length == 1) return o;
+        var children = o.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].SceneObject.Name == parts[^1]) return children[i].SceneObject;
         return null;
     }
 

@@ -175,9 +175,10 @@ public static class HomeTemplates
     static SceneObject BuildPausePopup()
     {
         var root = Root<PopupSettingGameplay>("PopupSettingGameplay");
-        var card = PopupCard(root, new(420, 300), "PAUSED");
-        CardButton(PopupSettingGameplay.NameResume, card.Transform, new(0, 130), new(300, 76), ScreenStyle.AccentGreen, "RESUME", ScreenIcons.Glyph.Play);
-        CardButton(PopupSettingGameplay.NameHome, card.Transform, new(0, 36), new(300, 76), ScreenStyle.Tile, "HOME", ScreenIcons.Glyph.Home);
+        var card = PopupCard(root, new(420, 390), "PAUSED");
+        CardButton(PopupSettingGameplay.NameResume, card.Transform, new(0, 220), new(300, 76), ScreenStyle.AccentGreen, "RESUME", ScreenIcons.Glyph.Play);
+        CardButton(PopupSettingGameplay.NameMapSlots, card.Transform, new(0, 126), new(300, 76), ScreenStyle.Accent, "MAP SLOTS", ScreenIcons.Glyph.Tick);
+        CardButton(PopupSettingGameplay.NameHome, card.Transform, new(0, 32), new(300, 76), ScreenStyle.Tile, "HOME", ScreenIcons.Glyph.Home);
         return root.SceneObject;
     }
 

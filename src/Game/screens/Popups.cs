@@ -8,7 +8,7 @@ using TovanFramework;
 /// </summary>
 public sealed class PopupSettingGameplay : BaseUI
 {
-    public const string NameResume = "bt_Resume", NameHome = "bt_Home";
+    public const string NameResume = "bt_Resume", NameHome = "bt_Home", NameMapSlots = "bt_MapSlots";
 
     protected override void OnActivated()
     {
@@ -21,6 +21,14 @@ public sealed class PopupSettingGameplay : BaseUI
         base.AddListeners();
         TransformUtils.FindDeep(Transform, NameResume)?.SceneObject.GetComponent<Button>()?.OnClick.AddListener(OnClickResume);
         TransformUtils.FindDeep(Transform, NameHome)?.SceneObject.GetComponent<Button>()?.OnClick.AddListener(OnClickHome);
+        TransformUtils.FindDeep(Transform, NameMapSlots)?.SceneObject.GetComponent<Button>()?.OnClick.AddListener(OnClickMapSlots);
+    }
+
+    /// <summary>The game runs on as it was, with the map-slot screen over the play screen.</summary>
+    public void OnClickMapSlots()
+    {
+        OnClickResume();
+        GameMgr.instance?.popupMgr?.ShowUI(UIType.UISaveLoad, CanvasType.CanvasPopupGameplay);
     }
 
     /// <summary>Back to the state the player opened the popup in: still paused, slowed or running, as the flags say.</summary>

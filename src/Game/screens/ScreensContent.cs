@@ -12,6 +12,7 @@ public static partial class ScreensContent
     public static void RegisterAll(GameEngine engine)
     {
         HomeTemplates.Register(engine);
+        UISaveLoadTemplate.Register(engine);
         ScreenIcons.RegisterActionIcons(engine);
         RegisterGameplay(engine);
     }

@@ -91,32 +91,36 @@ public class AutoAttackTests
     }
 
     /// <summary>
-    /// The first pose of an empty-handed attacker is the punch with the back arm: torques of facing x arm mass
-    /// (arm 1.5 + hand 0.4 = 1.9 in the flesh human's table) times 15 and 40 on the back hand and arm, 8 and -8 on the
-    /// front ones. With a rifle held (mass 1 in the hands) the firearm pose pushes the back hand and arm with
-    /// (1.9 + 1) x 8 and the front ones with 1.9 x 6 and 1.9 x -6.
+    /// The first pose of a pass, by what is held. Arm mass 1.9 (arm 1.5 + hand 0.4 in the flesh human's table); a
+    /// held weapon weighs 1 in the hands, so the back arm carries 2.9. Empty-handed and with a blade it is the swing
+    /// of the back arm: back hand and arm x 15 and x 40, front ones x 8 and x -8 (with a katana the back ones are
+    /// 2.9 x 15 = 43.5 and 2.9 x 40 = 116). With a rifle the firearm pose: back ones (1.9 + 1) x 8, front ones
+    /// 1.9 x 6 and 1.9 x -6. With anything else (a wooden crate) the arms rest. Facing left turns every torque round.
     /// </summary>
     [Theory]
-    [InlineData(false, false, 28.5f, 76f, 15.2f, -15.2f)]
-    [InlineData(true, false, -28.5f, -76f, -15.2f, 15.2f)]
-    [InlineData(false, true, 23.2f, 23.2f, 11.4f, -11.4f)]
-    [InlineData(true, true, -23.2f, -23.2f, -11.4f, 11.4f)]
-    public void The_first_pose_swings_the_arms_with_torques_from_their_masses(bool faceLeft, bool rifle,
+    [InlineData(false, ObjectId.None, 28.5f, 76f, 15.2f, -15.2f)]
+    [InlineData(true, ObjectId.None, -28.5f, -76f, -15.2f, 15.2f)]
+    [InlineData(false, ObjectId.Ak47, 23.2f, 23.2f, 11.4f, -11.4f)]
+    [InlineData(true, ObjectId.Ak47, -23.2f, -23.2f, -11.4f, 11.4f)]
+    [InlineData(false, ObjectId.Katana, 43.5f, 116f, 15.2f, -15.2f)]
+    [InlineData(false, ObjectId.Wood, 0f, 0f, 0f, 0f)]
+    public void The_first_pose_swings_the_arms_by_what_is_held(bool faceLeft, ObjectId held,
         float backHand, float backArm, float frontHand, float frontArm)
     {
         using var f = new FightFixture();
         var h = f.Human(0, faceLeft);
-        if (rifle)
-        {
-            f.GunBeside<Ak47Controller>(h, ObjectId.Ak47, faceLeft ? -0.4f : 0.4f);
-            h.PickWeaponNearest(BaseBodyPartController.ActivePickRadius);
-        }
+        var at = h.trLowerBody.Position + new Vector2(faceLeft ? -0.4f : 0.4f, 0);
+        if (held == ObjectId.Wood) RecordingItem.Make<RecordingItem>(f, held, at);
+        else if (held != ObjectId.None) f.Sandbox.Place(held, at).GetComponent<Rigidbody>().GravityScale = 0;
+        h.PickWeaponNearest(BaseBodyPartController.ActivePickRadius);
+        Assert.Equal(held != ObjectId.None, h.isHoldWeapon);
         h.AutoAttack(true);
         float Torque(BodyType t, bool front) => h.Force((t, front)).Torque;
         Assert.Equal(backHand, Torque(BodyType.Hand, false), 2);
         Assert.Equal(backArm, Torque(BodyType.Arm, false), 2);
         Assert.Equal(frontHand, Torque(BodyType.Hand, true), 2);
         Assert.Equal(frontArm, Torque(BodyType.Arm, true), 2);
+        Assert.Equal(held != ObjectId.Wood, h.IsPoseCallPending);
     }
 
     /// <summary>
@@ -160,8 +164,7 @@ public class AutoAttackTests
         h.AutoAttack(true);
         f.Seconds(0.7);
         var routine = h.corouAutoAttack;
-        var pose = h.tweenAttack;
-        Assert.True(routine.IsRunning && pose.IsActive);
+        Assert.True(routine.IsRunning && h.IsPoseCallPending);
         switch (ending)
         {
             case Ending.Deleted: SceneObject.Destroy(h.SceneObject); break;
@@ -173,8 +176,7 @@ public class AutoAttackTests
         int passes = h.AttackPasses;
         f.Seconds(2);
         Assert.False(routine.IsRunning, "the pass routine still runs");
-        Assert.False(pose.IsActive, "the pose call is still pending");
-        Assert.True(h.tweenAttack == null || !h.tweenAttack.IsActive, "a new pose call was made");
+        Assert.False(h.IsPoseCallPending, "a pose call is still pending");
         Assert.Equal(passes, h.AttackPasses);
         if (ending != Ending.Deleted)
             foreach (var key in new[] { (BodyType.Hand, true), (BodyType.Hand, false), (BodyType.Arm, true), (BodyType.Arm, false) })
@@ -264,5 +266,44 @@ public class AutoAttackTests
         Assert.Equal(h.maxHealth, h.Health);
         ((IDamageable)chest).TakeDamage(0.5f, chest.Transform.Position, DamageSource.Bullet);
         Assert.False(h.isDied);
+    }
+
+    /// <summary>
+    /// The radius stays within the range panel's limits 3 and 8, a value outside brought to the nearer one with a log
+    /// line; a foe 7.9 from the head is then found only with a radius above 7.9.
+    /// </summary>
+    [Theory]
+    [InlineData(2.99f, 3f, true, false)]
+    [InlineData(3f, 3f, false, false)]
+    [InlineData(8f, 8f, false, true)]
+    [InlineData(8.01f, 8f, true, true)]
+    [InlineData(-5f, 3f, true, false)]
+    [InlineData(float.NaN, 3f, true, false)]
+    [InlineData(float.PositiveInfinity, 3f, true, false)]
+    public void The_attack_radius_keeps_to_its_limits(float asked, float radius, bool logged, bool findsFoeAt7_9)
+    {
+        using var f = new FightFixture();
+        var h = f.Human(0, team: TeamType.Red);
+        h.headPart.ChangeRangeAttack(asked);
+        Assert.Equal(radius, h.currentRadiusAttack);
+        Assert.Equal(logged, f.Logs.Any(l => l.StartsWith("Warning") && l.Contains("attack radius")));
+        PointTarget.Add(f, h.Transform.Position + new Vector2(-7.9f, 0), TeamType.Green);
+        h.AutoAttack(true);
+        Assert.Equal(new Vector2(radius, radius), h.goRangeAttack.Transform.LocalScale);
+        Assert.Equal(!findsFoeAt7_9, h.Transform.LocalScale.X > 0);
+    }
+
+    [Fact]
+    public void A_dead_human_that_lets_go_of_its_jetpack_does_not_balance_again()
+    {
+        using var f = new FightFixture();
+        var h = f.Human(0);
+        var jetpack = f.WearJetpack(h);
+        h.PickWeaponNearest(BaseBodyPartController.ActivePickRadius);
+        h.Dead();
+        h.DropWeapon();
+        Assert.False(h.isUsingJetpack);
+        Assert.Null(h.tweenUpdateForceHead);
+        Assert.Null(h.tweenCheckOnGround);
     }
 }

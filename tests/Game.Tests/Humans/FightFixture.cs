@@ -46,6 +46,14 @@ public sealed class FightFixture : IDisposable
     public T GunBeside<T>(HumanController h, ObjectId id, float dx = 0.3f) where T : BaseGunController
         => Gun<T>(id, h.trLowerBody.Position + new Vector2(dx, 0));
 
+    /// <summary>A jetpack stand-in worn on the lower body (kept clear above the human).</summary>
+    public RecordingJetpack WearJetpack(HumanController h)
+    {
+        var jetpack = RecordingItem.Make<RecordingJetpack>(this, ObjectId.JetPack, h.Transform.Position + new Vector2(0, 3));
+        h.dictAccessoriesBody[h.trLowerBody.SceneObject] = jetpack.SceneObject;
+        return jetpack;
+    }
+
     public Rigidbody Hand(HumanController h, bool front) => (front ? h.trHandFrontHoldWeapon : h.trHandBackHoldWeapon).SceneObject.GetComponent<Rigidbody>();
 
     public void Seconds(double s) => Host.RunSeconds(s);

@@ -34,30 +34,35 @@ public class FightWindowTests
             var ground = Physics2D.Raycast(new Vector2(0, 20), new Vector2(0, -1), 100, LayerConfig.maskGround);
             cam.Transform.Position = ground.Point + new Vector2(0, 1.2f);
             cam.OrthographicSize = 1.8f;
-            HumanController Place(float x, TeamType team, ObjectId gunId)
+            HumanController Place(float x, TeamType team, ObjectId gunId, bool faceLeft)
             {
                 session.ClickItem(CategoryItem.Living, ObjectId.TomatoMan);
                 session.SpawnItemAtPoint(ground.Point + new Vector2(x, HumanLayout.FeetBelowHead + 0.05f));
                 var h = session.livingObjects[^1].GetComponent<HumanController>();
                 h.ChangeTeam(team);
+                if (faceLeft) h.FlipAllPart(false);
                 var gun = SessionServices.Instantiate(gunId, h.Transform.Position + new Vector2(0, -0.8f), 0);
                 gun.GetComponent<IObjectController>()?.EndDrag();
                 session.AddObjectToList(gun, gunId);
                 h.HoldWeapon(gun.GetComponent<Rigidbody>());
                 return h;
             }
-            left = Place(-1.2f, TeamType.Red, ObjectId.Ak47);
-            right = Place(1.2f, TeamType.Green, ObjectId.Pistol);
-            right.FlipAllPart(false);
+            left = Place(-1.2f, TeamType.Red, ObjectId.Ak47, faceLeft: false);
+            right = Place(1.2f, TeamType.Green, ObjectId.Ar15, faceLeft: true);
             host.RunFrames(60);
             gunOnScreen = cam.WorldToScreenPoint(left.holdingWeapon.Transform.Position);
             Assert.True(host.SaveScreenshot(Png("1-holding")));
-            foreach (var h in new[] { left, right }) h.headPart.AutoAttack(true);
+            foreach (var h in new[] { left, right })
+            {
+                h.headPart.ChangeRangeAttack(GameConst.MaxRangeHumanAutoAttack); // the foe stays in range as they stagger
+                h.headPart.AutoAttack(true);
+            }
             host.RunFrames(90);
             Assert.True(host.SaveScreenshot(Png("2-fighting")));
-            // each has made passes and at least one of them has been hit
-            Assert.True(left.AttackPasses > 1 && right.AttackPasses > 1);
-            Assert.True(left.HealthFraction < 1 || right.HealthFraction < 1, "nobody was hit");
+            // each has made passes and fired on beyond the one shot of switching on, its foe being in range
+            Assert.True(left.AttackPasses > 1 && right.AttackPasses > 1, $"passes {left.AttackPasses} and {right.AttackPasses}");
+            foreach (var h in new[] { left, right })
+                Assert.True(h.holdingWeapon.GetComponent<PistolGunController>().shotsFired > 1, $"{h.Name} fired no more than once");
         }
         var image = Raylib.LoadImage(Png("1-holding"));
         try

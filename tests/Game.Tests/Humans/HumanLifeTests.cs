@@ -56,9 +56,10 @@ public class HumanLifeTests
     }
 
     [Theory]
-    [InlineData(BodyType.Hand, MaterialType.Plastic, false)]
-    [InlineData(BodyType.Arm, MaterialType.Plastic, true)]
-    [InlineData(BodyType.Foot, MaterialType.Plastic, true)]
+    [InlineData(BodyType.Hand, MaterialType.Metal, false)] // steel keeps the plain rule: only a hand comes off alive
+    [InlineData(BodyType.Arm, MaterialType.Metal, true)]
+    [InlineData(BodyType.Foot, MaterialType.Metal, true)]
+    [InlineData(BodyType.Hand, MaterialType.Plastic, true)] // a dummy of plastic dies from any torn limb
     [InlineData(BodyType.Hand, MaterialType.Meat, true)]   // a flesh human dies from any torn joint
     public void A_limb_whose_hinge_has_no_strength_left_tears_off_under_load(BodyType type, MaterialType material, bool kills)
     {

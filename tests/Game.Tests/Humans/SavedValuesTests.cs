@@ -12,7 +12,7 @@ public class SavedValuesTests
     {
         using var f = new HumanFixture();
         // A plastic human: its parts follow the common rules (a flesh hand would bleed twice more where it tears, and die).
-        var a = f.Place(-3, material: MaterialType.Plastic);
+        var a = f.Place(-3, material: MaterialType.Metal);
         var hand = f.Part(a, BodyType.Hand, false);
         hand.BleedingEffect(hand.Transform.TransformPoint(new Vector2(0.02f, -0.05f)), 4, 0.6f);
         hand.BleedingEffect(hand.Transform.TransformPoint(new Vector2(-0.01f, 0.1f)), 4, 0.6f);
@@ -22,7 +22,7 @@ public class SavedValuesTests
         Assert.Equal(BaseBodyPartController.SavedValueCount, saved.Count);
         Assert.Equal("True", saved[0]);
 
-        var b = f.Place(3, material: MaterialType.Plastic);
+        var b = f.Place(3, material: MaterialType.Metal);
         var copy = f.Part(b, BodyType.Hand, false);
         copy.SetParasObject(saved, null);
         Assert.True(copy.isBreaked);
@@ -78,17 +78,17 @@ public class SavedValuesTests
         a.HoldWeapon(gun.GetComponent<Rigidbody>());
         a.Dead();
         var saved = HumanFixture.AsSaved(a.GetParasObject());
-        Assert.Equal(new[] { "True", "Pistol (7)", "True" }, saved);
+        Assert.Equal(new[] { "True", "Pistol (7)", "True", "3" }, saved);
         Assert.True(a.isHoldWeapon, "an ordinary weapon stays held by a dead human");
         a.DropWeapon();
-        Assert.Equal(new[] { "False", "", "True" }, HumanFixture.AsSaved(a.GetParasObject()));
+        Assert.Equal(new[] { "False", "", "True", "3" }, HumanFixture.AsSaved(a.GetParasObject()));
 
         var b = f.Place(3);
         b.SetParasObject(saved, null);
         Assert.True(b.isHoldWeapon);
         Assert.Same(gun, b.holdingWeapon);
         Assert.True(b.isDied);
-        Assert.Equal(new[] { "False", "", "False" }, HumanFixture.AsSaved(f.Place(6).GetParasObject()));
+        Assert.Equal(new[] { "False", "", "False", "3" }, HumanFixture.AsSaved(f.Place(6).GetParasObject()));
     }
 
     [Theory]

@@ -61,17 +61,18 @@ public class WeaponHoldingTests
     }
 
     /// <summary>
-    /// The grip: the weapon takes the facing, sits with its hold offset (as it is, unmirrored) at the back grip point,
-    /// and is tied to the back hand with the hold offset mirrored by the facing; a gun with a second grip point is tied
-    /// to the front hand too. Pistol hold point (-0.1, -0.1); rifle hold point (-0.12, -0.1), second grip (0.3, -0.03).
-    /// Facing left the gun is mirrored, so its hold offset reads (0.1, -0.1) and the anchor is -1 times that.
-    /// After a second of standing the tied points still meet.
+    /// The grip: the weapon takes the facing, sits with its hold offset (as the mirrored weapon reports it) at the back
+    /// grip point, and is tied to the back hand at its hold point and, when it has a second grip point, to the front
+    /// hand there. Pistol hold point (-0.1, -0.1); rifle hold point (-0.12, -0.1), second grip (0.3, -0.03). Facing
+    /// left the gun is mirrored: its hold offset reads (0.1, -0.1), and the anchors, in the gun's own mirrored frame,
+    /// are the same points as facing right, so that the grip is the mirror image. After a second of standing the tied
+    /// points still meet and the rifle hangs level from both hands (within 20 degrees), muzzle to the front.
     /// </summary>
     [Theory]
     [InlineData(ObjectId.Pistol, false, -0.1f, -0.1f, -0.1f, -0.1f, null, null)]
-    [InlineData(ObjectId.Pistol, true, 0.1f, -0.1f, -0.1f, 0.1f, null, null)]
+    [InlineData(ObjectId.Pistol, true, 0.1f, -0.1f, -0.1f, -0.1f, null, null)]
     [InlineData(ObjectId.Ak47, false, -0.12f, -0.1f, -0.12f, -0.1f, 0.3f, -0.03f)]
-    [InlineData(ObjectId.Ak47, true, 0.12f, -0.1f, -0.12f, 0.1f, 0.3f, 0.03f)]
+    [InlineData(ObjectId.Ak47, true, 0.12f, -0.1f, -0.12f, -0.1f, 0.3f, -0.03f)]
     public void A_gun_is_gripped_at_the_back_hand_and_a_rifle_also_by_the_front_hand(ObjectId id, bool faceLeft,
         float placeX, float placeY, float anchorX, float anchorY, float? secondX, float? secondY)
     {
@@ -103,6 +104,13 @@ public class WeaponHoldingTests
         var hand = h.trHandBackHoldWeapon;
         float gap = Vector2.Distance(gun.Transform.TransformPoint(back.Anchor), hand.TransformPoint(back.ConnectedAnchor));
         Assert.True(gap < 0.05f, $"the gun's hold point is {gap:0.000} from the grip");
+        if (secondX != null)
+        {
+            Vector2 barrel = gun.Transform.Right * MathF.Sign(gun.Transform.LocalScale.X);
+            Assert.True(MathF.Sign(barrel.X) == (faceLeft ? -1 : 1), $"the muzzle points {barrel}");
+            float tilt = MathF.Atan2(MathF.Abs(barrel.Y), MathF.Abs(barrel.X)) * 180 / MathF.PI;
+            Assert.True(tilt < 20, $"the rifle hangs {tilt:0} degrees off level");
+        }
     }
 
     static void AssertNear(Vector2 expected, Vector2 actual) =>
@@ -287,8 +295,7 @@ public class WeaponHoldingTests
     {
         using var f = new FightFixture();
         var h = f.Human(0);
-        var jetpack = RecordingItem.Make<RecordingJetpack>(f, ObjectId.JetPack, h.Transform.Position + new Vector2(0, 3));
-        h.dictAccessoriesBody[h.trLowerBody.SceneObject] = jetpack.SceneObject;
+        var jetpack = f.WearJetpack(h);
         h.PickWeaponNearest(BaseBodyPartController.ActivePickRadius);
         h.PickWeaponNearest(BaseBodyPartController.ActivePickRadius);
         Assert.Equal(new[] { "Active", "HoldActive" }, jetpack.calls);
@@ -301,5 +308,22 @@ public class WeaponHoldingTests
         Assert.False(h.isUsingJetpack);
         Assert.True(h.tweenUpdateForceHead is { IsActive: true });
         Assert.All(h.bodyParts, p => Assert.False(p.GetStateAction(ActionType.Active)));
+    }
+
+    [Fact]
+    public void A_gun_in_one_humans_hands_is_not_taken_by_another()
+    {
+        using var f = new FightFixture();
+        var a = f.Human(-0.3f);
+        var b = f.Human(0.5f);
+        var gun = f.GunBeside<PistolGunController>(a, ObjectId.Pistol);
+        a.PickWeaponNearest(BaseBodyPartController.ActivePickRadius);
+        b.HoldWeapon(gun.mBody);
+        Assert.False(b.isHoldWeapon);
+        Assert.Single(gun.SceneObject.GetComponents<Joint>());
+        Assert.Contains(f.Logs, l => l.StartsWith("Warning") && l.Contains("another human"));
+        a.DropWeapon();
+        b.HoldWeapon(gun.mBody);
+        Assert.Same(gun.SceneObject, b.holdingWeapon);
     }
 }

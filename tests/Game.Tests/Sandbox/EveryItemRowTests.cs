@@ -26,13 +26,6 @@ public class EveryItemRowTests : IClassFixture<ItemRowsMap>
     public static readonly string[] NotBuiltYet =
     {
         "Flamethrowers",
-        "PlasticMan",
-        "MetalMan",
-        "Rope",
-        "WoodLath",
-        "SteelBar",
-        "Spring",
-        "Elastic",
         "Blast",
         "Pull",
         "Lightning",
@@ -51,9 +44,7 @@ public class EveryItemRowTests : IClassFixture<ItemRowsMap>
         "TankT90",
         "OpticBlast",
         "Beowulf",
-        "WoodMan",
         "PaperCanon",
-        "AlienBug",
         "MetalWheel",
         "WoodWheel",
         "GravityGun",
@@ -67,15 +58,9 @@ public class EveryItemRowTests : IClassFixture<ItemRowsMap>
         "Parachute",
         "JetPack",
         "Excavator",
-        "ZombieMan",
         "BlackholeBomb",
-        "InvisibleSteelLath",
-        "ToiletMonster",
-        "ToiletHydra",
         "CameraBlast",
         "SpeakerBlast",
-        "RecycleBinMonster",
-        "HydraUrinal",
     };
 
     readonly SandboxFixture f;

@@ -71,4 +71,33 @@ public class ResizeHandleTests
         f.Host.Step(2);
         Assert.False(panel.SceneObject.ActiveSelf);
     }
+
+    [Fact]
+    public void A_selected_part_of_a_selected_human_is_not_resized_on_its_own()
+    {
+        using var f = new SandboxFixture();
+        f.Mgr.ClickItem(CategoryItem.Living, ObjectId.TomatoMan);
+        f.Mgr.SpawnItemAtPoint(new Vector2(0, 1));
+        var human = f.Mgr.livingObjects[^1];
+        var hand = human.GetComponentsInChildren<BaseBodyPartController>().First(p => p.bodyType == BodyType.Hand).SceneObject;
+        var crate = f.Place(ObjectId.Wood, new Vector2(2, 3));
+        crate.GetComponent<IObjectAction>().Pin(true);
+        f.Mgr.objectSelected = human;
+        var panel = Panel(f);
+        panel.SetTarget(new List<SceneObject> { hand, human, crate });
+        SessionServices.PointerOverUIOverride = _ => true;
+        float pxPerCanvas = f.Host.Engine.ScreenWidth / panel.canvasSize.X;
+        f.Host.Step();
+        var centre = f.Screen((human.Transform.Position + hand.Transform.Position + crate.Transform.Position) / 3);
+        f.Host.PointerDown(centre + new Vector2(100 * pxPerCanvas, 0));
+        f.Host.Step();
+        panel.OnPressDown(null);
+        // 50 canvas units farther out on handles 100 wide: factor 1.5 for every target, the human as a whole.
+        f.Host.PointerMove(centre + new Vector2(150 * pxPerCanvas, 0));
+        f.Host.Step();
+        panel.OnPressUp(null);
+        Assert.Equal(1.5f, MathF.Abs(human.Transform.LocalScale.X), 1);
+        Assert.Equal(1.5f, crate.Transform.LocalScale.Y, 1);
+        Assert.Equal(1f, MathF.Abs(hand.Transform.LocalScale.Y), 2);
+    }
 }

@@ -83,8 +83,9 @@ public class DroneBombController : BaseExplosiveObject
     {
         base.OnContactBegin(collision);
         if (GameUtils.GetCollisionImpulse(collision).Length() > KnockImpulseMark) { Explode(); return; }
-        var target = LiveTarget;
-        if (target != null && collision.SceneObject == target.SceneObject) Explode();
+        // Touching the creature means touching its root or any of its body parts (a human's root is its head,
+        // which a drone chasing from below seldom reaches first).
+        if (RobotBombController.Touches(collision.SceneObject, LiveTarget)) Explode();
     }
 
     public override void TakeDamage(float amount, Vector2 point, DamageSource source)
@@ -126,7 +127,10 @@ public class DroneBombController : BaseExplosiveObject
         if (a != null) a.Enabled = on;
     }
 
-    /// <summary>One flight step at once, then one every 0.06 s of game time while the drone runs.</summary>
+    /// <summary>
+    /// One flight step at once, then one every 0.06 s of game time while the drone runs (on the first frame after
+    /// it: at 90 frames a second, 0.067 s, in which gravity takes 0.65 units/s of the speed the step gave).
+    /// </summary>
     IEnumerator AutoBalance()
     {
         float timer = 0;
@@ -263,10 +267,14 @@ public class RobotBombController : BaseExplosiveObject
         base.OnContactBegin(collision);
         if (!GetStateAction(ActionType.Active)) return;
         var target = trTarget != null && !trTarget.SceneObject.IsDestroyed ? trTarget : null;
-        var other = collision.SceneObject;
-        if (target == null || other == null) return;
-        if (other == target.SceneObject
-            || (other.GetComponent<BaseBodyPartController>() != null && other.Transform.Parent == target)) Explode();
+        if (Touches(collision.SceneObject, target)) Explode();
+    }
+
+    /// <summary>Whether a touched object is the target's own object or one of its body parts.</summary>
+    public static bool Touches(SceneObject other, Transform target)
+    {
+        if (target == null || other == null) return false;
+        return other == target.SceneObject || (other.Transform.Parent == target && other.GetComponent<BaseBodyPartController>() != null);
     }
 
     public override void TakeDamage(float amount, Vector2 point, DamageSource source)

@@ -17,15 +17,15 @@ public class HuntingBombTests
         high.Active();
         low.Active();
         Assert.InRange(high.targetHeightFlying, 1.8f, 2.3f); // the floor's top is at 0
-        // Above its hover height with no creature near it steers towards (0, 6.15 .. 6.4), which gravity outweighs
-        // (it loses 9.81 x 0.067 = 0.65 units/s between two steps and makes up a tenth of the difference): it sinks.
-        // Below it, towards (0, 7.3), which lifts it.
+        // Between two steps (six frames, 0.067 s) gravity takes 0.65 units/s, and each step makes up a tenth of the
+        // difference to the drive. Above its hover height with no creature near it steers towards (0, 6.15 .. 6.4),
+        // less than gravity takes: it comes down (at about a unit a second); below it, towards (0, 7.3), which lifts it.
         Assert.Equal(0f, high.targetForceX);
         Assert.InRange(high.targetForceY, 6.15f, 6.4f);
         Assert.Equal(new Vector2(0, 7.3f), low.Drive(low.mBody.Position));
         float startHigh = high.Transform.Position.Y;
-        f.Seconds(6);
-        Assert.True(high.Transform.Position.Y < startHigh - 1, $"sank from {startHigh} to {high.Transform.Position.Y}");
+        f.Seconds(3);
+        Assert.InRange(high.Transform.Position.Y, high.targetHeightFlying, startHigh - 1);
         Assert.InRange(low.Transform.Position.Y, low.targetHeightFlying - 0.6f, low.targetHeightFlying + 0.6f);
         Assert.True(high.corouAutoBalance.IsRunning);
     }
@@ -41,9 +41,34 @@ public class HuntingBombTests
         Assert.Null(drone.trTarget);
         f.Seconds(1.3);
         Assert.Null(drone.trTarget);
-        f.Seconds(0.7); // the first search comes after 26 steps of 0.06 s (each step waits for the next frame after it)
+        f.Seconds(0.7); // the first search comes after 26 steps of 0.06 s, each waiting for the frame after it
         Assert.NotNull(drone.trTarget);
         Assert.True(f.StepUntil(() => ExplosiveFixture.Gone(drone), 90 * 4), "the drone never reached the human");
+    }
+
+    /// <summary>What counts as touching the hunted creature: its own object (a human's head) or one of its parts.</summary>
+    [Theory]
+    [InlineData("head", true)]
+    [InlineData("own part", true)]
+    [InlineData("other human's part", false)]
+    [InlineData("box", false)]
+    public void Touching_the_target_means_its_root_or_one_of_its_body_parts(string touched, bool counts)
+    {
+        using var f = new ExplosiveFixture();
+        f.Mgr.ClickItem(CategoryItem.Living, ObjectId.GreenMan);
+        f.Mgr.SpawnItemAtPoint(new Vector2(-3, 1.2f));
+        f.Mgr.SpawnItemAtPoint(new Vector2(3, 1.2f));
+        var target = f.Mgr.livingObjects[0].Transform;
+        var other = f.Mgr.livingObjects[1].Transform;
+        SceneObject PartOf(Transform root) => root.Children.Select(c => c.SceneObject).First(o => o.GetComponent<BaseBodyPartController>() != null);
+        var o = touched switch
+        {
+            "head" => target.SceneObject,
+            "own part" => PartOf(target),
+            "other human's part" => PartOf(other),
+            _ => f.W.Sandbox.Place(ObjectId.Wood, new Vector2(0, 1)),
+        };
+        Assert.Equal(counts, RobotBombController.Touches(o, target));
     }
 
     [Fact]
@@ -95,6 +120,13 @@ public class HuntingBombTests
         Assert.True((robot.Transform.Position.X - x0) * sign > 0.3f, $"walked from {x0} to {robot.Transform.Position.X}");
         robot.Flip();
         Assert.Equal(-sign * robot.forceMove, robot.constanceForceMove.Force.X);
+        // Pinned, its animations stop while its force still acts (the pin holds it).
+        robot.Pin(true);
+        Assert.False(robot.mAnimator.Enabled);
+        Assert.False(robot.ledAnimator.Enabled);
+        Assert.Equal(-sign * robot.forceMove, robot.constanceForceMove.Force.X);
+        robot.Pin(false);
+        Assert.True(robot.mAnimator.Enabled);
         robot.Deactive();
         Assert.Equal(0f, robot.constanceForceMove.Force.X);
         Assert.Null(robot.corouAttack);

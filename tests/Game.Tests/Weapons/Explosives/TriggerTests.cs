@@ -180,6 +180,21 @@ public class TriggerTests
         near.TakeDamage(10, near.Transform.Position, DamageSource.Trigger);
     }
 
+    /// <summary>A burning wooden box dropped onto a canister sets it off; the same box unlit only lands on it.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_gas_canister_goes_off_when_something_burning_touches_it(bool burning)
+    {
+        using var f = new ExplosiveFixture();
+        var can = f.Place<PetrolGasController>(ObjectId.PetrolGas, new Vector2(0, 0.4f));
+        f.Seconds(0.5);
+        var box = f.W.Sandbox.Place(ObjectId.Wood, new Vector2(0, 2.2f));
+        if (burning) box.GetComponent<IObjectController>().StartBurn();
+        f.Seconds(1);
+        Assert.Equal(burning, ExplosiveFixture.Gone(can));
+    }
+
     [Fact]
     public void A_smoke_grenade_smokes_once_for_its_time_and_never_explodes()
     {

@@ -238,9 +238,6 @@ public static class ExplosiveTemplates
     public static SceneObject DroneBomb()
     {
         var o = Root("DroneBomb", ExplosiveArt.Drone());
-        var body = o.GetComponent<Rigidbody>();
-        // Air drag: the flight steers the velocity and the drag lets it settle at its hover height.
-        body.LinearDamping = 0.3f;
         Box(o, new Vector2(0.72f, 0.16f), new Vector2(0, 0.05f));
         Box(o, new Vector2(0.3f, 0.22f), new Vector2(0, -0.2f));
         foreach (var (name, x) in new[] { (ExplosiveChildNames.WingLeft, -0.34f), (ExplosiveChildNames.WingRight, 0.34f) })

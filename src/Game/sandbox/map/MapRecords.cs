@@ -92,3 +92,41 @@ public sealed class ModelObjectData
         return "";
     }
 }
+
+/// <summary>
+/// Checks of a saved record before anything is made from it: a file can be damaged or edited by hand, and a value
+/// that is not finite or far out of range would go straight into the physics.
+/// </summary>
+public static class MapRecordCheck
+{
+    /// <summary>Positions beyond this are no place on a map.</summary>
+    public const float MaxCoordinate = 100000f;
+    /// <summary>Largest absolute local scale a record may carry (objects resize between 0.3 and 5).</summary>
+    public const float MaxScale = 100f;
+    public const float MinScale = 0.001f;
+    public const float MaxGravityScale = 1000f;
+    public const float MaxMass = 10000000f;
+
+    /// <summary>What is wrong with the record's pose, gravity or mass; null when it can be loaded.</summary>
+    public static string Problem(ModelObjectData r, bool withBody)
+    {
+        if (!Finite(r.pos.x, MaxCoordinate) || !Finite(r.pos.y, MaxCoordinate)) return $"position ({r.pos.x}, {r.pos.y}) is out of range";
+        if (!Finite(r.rot.x, 1e6f) || !Finite(r.rot.y, 1e6f) || !Finite(r.rot.z, 1e6f)) return $"rotation {r.rot.z} is not a finite angle";
+        if (!ScaleOk(r.scale.x) || !ScaleOk(r.scale.y)) return $"scale ({r.scale.x}, {r.scale.y}) is out of range";
+        if (!withBody) return null;
+        if (!Finite(r.gravityScale, MaxGravityScale)) return $"gravity scale {r.gravityScale} is out of range";
+        if (!float.IsFinite(r.mass) || r.mass <= 0 || r.mass > MaxMass) return $"mass {r.mass} is not a positive number in range";
+        return null;
+    }
+
+    static bool Finite(float v, float limit) => float.IsFinite(v) && MathF.Abs(v) <= limit;
+    static bool ScaleOk(float v) => float.IsFinite(v) && MathF.Abs(v) >= MinScale && MathF.Abs(v) <= MaxScale;
+
+    /// <summary>A float for the file: a value that is not finite (JSON cannot hold it) is written as the fallback.</summary>
+    public static float Writable(float v, float fallback, ref int repaired)
+    {
+        if (float.IsFinite(v)) return v;
+        repaired++;
+        return fallback;
+    }
+}

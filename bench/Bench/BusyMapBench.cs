@@ -1,0 +1,191 @@
+using System.Diagnostics;
+using System.Numerics;
+using Brumwick.Engine;
+
+namespace Brumwick.Bench;
+
+/// <summary>
+/// A busy map: 100 flesh humans on map 1 in two teams (red on the left half of the crowd, green on the right), twenty miniguns in two columns
+/// firing into them for 20 s of game time until they lie in a pile, the camera on the crowd. Every frame is drawn
+/// (headless: the draw list is built and every drawable is asked to draw). Prints the mean, 99th percentile and worst
+/// whole frame, the share of the frame spent in physics steps (the library's step and the bridge around it), the
+/// library's contacts (all, and those touching), and the managed bytes allocated per second in the last 10 s,
+/// beside the figures of the same scene measured before the frame-budget work.
+/// Options: --seconds S (measured game time, default 20), --humans N, --guns N, --runs R (median of R runs, default 1),
+/// --mixed (red and green stand in turn along the whole crowd, so that every neighbour is an enemy: some 40 000
+/// contacts, most of them between parts that never touch). BUSY_MAP_CONTACTS=1 lists the contacts by kind at the end.
+/// </summary>
+public sealed class BusyMapBench : IBenchmark
+{
+    public string Name => "busy-map";
+
+    // The same scene measured on main before the frame-budget work (Release, headless, this machine).
+    const string Before = "before: mean 19.613 ms, p99 50.869 ms, worst 63.169 ms, physics 79 %, contacts 41443 (1642 touching), 281.8 KiB/s allocated in the last 10 s; " +
+        "worst physics step 56.700 ms (mean 28.036 ms), awake bodies at the end 1370/1400 (median of 3 runs)";
+
+    public void Run(string[] args)
+    {
+        double seconds = 20;
+        int humans = 100, guns = 20, runs = 1;
+        bool mixed = args.Contains("--mixed");
+        for (int i = 0; i < args.Length - 1; i++)
+        {
+            if (args[i] == "--seconds") seconds = double.Parse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture);
+            if (args[i] == "--humans") humans = int.Parse(args[i + 1]);
+            if (args[i] == "--guns") guns = int.Parse(args[i + 1]);
+            if (args[i] == "--runs") runs = int.Parse(args[i + 1]);
+        }
+        Log.ToConsole = false;
+        DataFolder.Root = Path.Combine(Path.GetTempPath(), "brumwick-bench-busy-map");
+        Directory.CreateDirectory(DataFolder.Root);
+        Scenario(10, 4, 3); // the compiler warms up on a small crowd first
+        var results = new List<Result>();
+        for (int r = 0; r < runs; r++) results.Add(Scenario(humans, guns, seconds, mixed));
+        results.Sort((a, b) => a.Mean.CompareTo(b.Mean));
+        var m = results[results.Count / 2];
+        Console.WriteLine($"{humans} humans in two teams, {guns} miniguns firing for {seconds:0} s of game time, {m.Frames} frames drawn, {m.Steps} physics steps; " +
+            $"{m.Shots} shots, {m.Dead}/{humans} dead at the end" + (runs > 1 ? $" (median of {runs} runs by mean frame)" : ""));
+        Console.WriteLine($"after:  mean {m.Mean:0.000} ms, p99 {m.P99:0.000} ms, worst {m.Worst:0.000} ms, physics {100 * m.PhysicsShare:0} %, " +
+            $"contacts {m.Contacts} ({m.Touching} touching), {m.BytesPerSecond / 1024:0.0} KiB/s allocated in the last {seconds / 2:0} s");
+        Console.WriteLine(Before);
+        Console.WriteLine($"  worst physics step {m.WorstStep:0.000} ms (mean {m.MeanStep:0.000} ms), library step {100 * m.LibraryShare:0} % of the frame, " +
+            $"drawables {m.Drawables}, awake bodies at the end {m.Awake}/{m.Bodies}");
+    }
+
+    record Result(int Frames, int Steps, int Shots, int Dead, double Mean, double P99, double Worst, double PhysicsShare, double LibraryShare,
+        int Contacts, int Touching, double BytesPerSecond, double WorstStep, double MeanStep, int Drawables, int Awake, int Bodies);
+
+    static Result Scenario(int humanCount, int gunCount, double seconds, bool mixed = false)
+    {
+        using var host = new HeadlessHost(1280, 720);
+        var engine = host.Engine;
+        var game = FirstScene.Build(engine);
+        HumanTemplates.RegisterAll(engine);
+        for (int i = 0; i < 2000 && game.FrameLoadingFinished < 0; i++) host.Step();
+        host.Step();
+        var session = game.gameplayMgr;
+        session.EnterGame((int)MapType.Map1);
+        host.Step();
+
+        // The crowd stands from x = -8 rightwards, a team on each half; the guns stand in two columns on each side.
+        var looks = HumanTemplates.MeatLooks.Keys.ToArray();
+        var crowd = new List<HumanController>(humanCount);
+        float spacing = MathF.Min(0.8f, 30f / Math.Max(1, humanCount));
+        for (int i = 0; i < humanCount; i++)
+        {
+            var id = looks[i % looks.Length];
+            var head = engine.Instantiate(() => HumanTemplates.Build(id, HumanTemplates.MeatLooks[id], MaterialType.Meat),
+                new Vector2(-8 + i * spacing, HumanLayout.FeetBelowHead + 0.05f));
+            var h = head.GetComponent<HumanController>();
+            h.initLayer = session.configLayerHuman[i % session.configLayerHuman.Length];
+            h.EndDrag();
+            session.AddObjectToList(head, id);
+            // red on the left half, green on the right, face to face (or red and green in turn with --mixed)
+            h.ChangeTeam((mixed ? i % 2 == 0 : i < humanCount / 2) ? TeamType.Red : TeamType.Green);
+            crowd.Add(h);
+        }
+        var miniguns = new List<PistolGunController>();
+        float right = -8 + humanCount * spacing + 6;
+        for (int i = 0; i < gunCount; i++)
+        {
+            // half the guns on each side of the crowd, in two columns from knee height up, each at its own height
+            bool left = i % 2 == 0;
+            int k = i / 2;
+            var at = new Vector2(left ? -14 + (k % 2) * 1.6f : right - (k % 2) * 1.6f, 0.6f + k * 0.44f * 10f / Math.Max(1, gunCount / 2));
+            var g = SessionServices.Instantiate(ObjectId.MiniGun, at, left ? 0 : 180);
+            g.GetComponent<Rigidbody>().BodyType = RigidbodyType.Kinematic;
+            miniguns.Add(g.GetComponent<PistolGunController>());
+        }
+        host.RunSeconds(1.5); // the crowd lands and stands
+        var camera = engine.MainCamera;
+        foreach (var g in miniguns) g.HoldActive();
+
+        int frames = (int)Math.Round(seconds / HeadlessHost.FrameSeconds);
+        var frameMs = new double[frames];
+        int shots0 = miniguns.Sum(g => g.shotsFired);
+        long physics0 = engine.physicsStepTicks, library0 = engine.Physics.worldStepTicks;
+        double worstStep = 0, worstStepLibrary = 0;
+        int worstStepAt = -1, worstStepContacts = 0;
+        static double ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
+        long stepTicks = 0;
+        int steps = 0;
+        long allocated0 = 0;
+        var sw = new Stopwatch();
+        double total = 0;
+        for (int f = 0; f < frames; f++)
+        {
+            if (f == frames / 2) allocated0 = GC.GetAllocatedBytesForCurrentThread();
+            if (camera != null && camera.Live)
+            {
+                // the camera follows the middle of the crowd, as a player watching the pile would
+                camera.Transform.Position = new Vector2(-8 + humanCount * spacing / 2, 3);
+                camera.OrthographicSize = 8;
+            }
+            long p0 = engine.physicsStepTicks, l0 = engine.Physics.worldStepTicks;
+            sw.Restart();
+            host.Step();
+            sw.Stop();
+            frameMs[f] = sw.Elapsed.TotalMilliseconds;
+            total += frameMs[f];
+            int n = engine.LastFrameSteps;
+            if (n > 0)
+            {
+                long dt = engine.physicsStepTicks - p0;
+                stepTicks += dt;
+                steps += n;
+                double worst = engine.worstStepTicksThisFrame * 1000.0 / Stopwatch.Frequency;
+                if (worst > worstStep) { worstStep = worst; worstStepAt = f; worstStepLibrary = ms(engine.Physics.worldStepTicks - l0) / n; worstStepContacts = engine.Physics.world.ContactCount; }
+            }
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocated0;
+        var sortedMs = (double[])frameMs.Clone();
+        Array.Sort(sortedMs);
+        var w = engine.Physics.world;
+        int touching = 0;
+        foreach (var c in w.ContactList) if (c.IsTouching) touching++;
+        int awake = 0, bodies = 0;
+        foreach (var b in w.BodyList)
+        {
+            if (b.BodyType != nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic || !b.Enabled) continue;
+            bodies++;
+            if (b.Awake) awake++;
+        }
+        if (Environment.GetEnvironmentVariable("BUSY_MAP_CONTACTS") == "1")
+        {
+            var vs = new List<float>(); var ws = new List<float>();
+            foreach (var b in w.BodyList)
+                if (b.BodyType == nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic && b.Enabled && b.Awake) { vs.Add(b.LinearVelocity.Length()); ws.Add(MathF.Abs(b.AngularVelocity)); }
+            vs.Sort(); ws.Sort();
+            var xs = new List<float>(); var widths = new List<float>();
+            foreach (var b in w.BodyList)
+                if (b.BodyType == nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic && b.Enabled)
+                {
+                    xs.Add(b.Position.X);
+                    foreach (var fx in b.FixtureList) if (fx.ProxyCount > 0) { var bb = fx.Proxies[0].AABB; widths.Add(bb.Width * bb.Height); }
+                }
+            xs.Sort(); widths.Sort();
+            foreach (var q in new[] { 0.01, 0.1, 0.5, 0.9, 0.99 }) Console.WriteLine($"    bodies, quantile {q}: x {xs[(int)(q * xs.Count)]:0.00}, fat box area {widths[(int)(q * widths.Count)]:0.000}");
+            if (vs.Count > 0) foreach (var q in new[] { 0.1, 0.5, 0.75, 0.9, 0.99 }) Console.WriteLine($"    awake bodies, quantile {q}: speed {vs[(int)(q * vs.Count)]:0.0000} m/s, turn {ws[(int)(q * ws.Count)]:0.0000} rad/s");
+        }
+        if (Environment.GetEnvironmentVariable("BUSY_MAP_CONTACTS") == "1")
+            Console.WriteLine($"    worst step at frame {worstStepAt}: {worstStep:0.000} ms, library {worstStepLibrary:0.000} ms per step, {worstStepContacts} contacts after it");
+        if (Environment.GetEnvironmentVariable("BUSY_MAP_CONTACTS") == "1")
+        {
+            var kinds = new Dictionary<string, (int all, int touching)>();
+            foreach (var c in w.ContactList)
+            {
+                string Name(nkast.Aether.Physics2D.Dynamics.Fixture f) => f.Tag is Collider col ? $"{col.SceneObject.Name}{(f.IsSensor ? "(trigger)" : "")}/{engine.Layers.LayerToName(col.SceneObject.Layer)}" : "?";
+                var a = Name(c.FixtureA); var b = Name(c.FixtureB);
+                var key = string.CompareOrdinal(a, b) < 0 ? a + " ~ " + b : b + " ~ " + a;
+                kinds.TryGetValue(key, out var v);
+                kinds[key] = (v.all + 1, v.touching + (c.IsTouching ? 1 : 0));
+            }
+            foreach (var kv in kinds.OrderByDescending(k => k.Value.all).Take(25)) Console.WriteLine($"    {kv.Value.all,6} {kv.Value.touching,6}  {kv.Key}");
+        }
+        return new Result(frames, steps, miniguns.Sum(g => g.shotsFired) - shots0, crowd.Count(h => h.isDied),
+            total / frames, sortedMs[(int)Math.Min(frames - 1, Math.Ceiling(frames * 0.99) - 1)], sortedMs[^1],
+            ms(engine.physicsStepTicks - physics0) / total, ms(engine.Physics.worldStepTicks - library0) / total,
+            w.ContactCount, touching, allocated / (seconds - seconds / 2), steps > 0 ? worstStep : 0, steps > 0 ? ms(stepTicks) / steps : 0,
+            engine.Render.Count, awake, bodies);
+    }
+}
