@@ -215,3 +215,40 @@ public class ClothesSavedValuesTests
         Assert.Equal(worn, human.bodyParts.Any(p => p.armor != null && !p.armor.IsDestroyed));
     }
 }
+
+/// <summary>A dressed human saved into a map slot and loaded back.</summary>
+public class DressedHumanMapTests
+{
+    [Fact]
+    public void A_dressed_human_saved_and_loaded_wears_its_garments_again_and_a_free_garment_stays_free()
+    {
+        using var f = new Game.Tests.Sandbox.SandboxFixture();
+        f.Mgr.ClickItem(CategoryItem.Living, ObjectId.TomatoMan);
+        f.Mgr.SpawnItemAtPoint(new Vector2(0, 1));
+        var human = f.Mgr.livingObjects[^1].GetComponent<HumanController>();
+        var vest = f.Place(ObjectId.RockmanArmor, new Vector2(3, 2)).GetComponent<BaseClothes>();
+        var helmet = f.Place(ObjectId.MotorHelmet, new Vector2(5, 2)).GetComponent<BaseClothes>();
+        var loose = f.Place(ObjectId.MedicalBoots, new Vector2(-4, 2)).GetComponent<BaseClothes>();
+        f.Host.Step();
+        vest.ApplyToHuman(human);
+        helmet.ApplyToHuman(human);
+        f.Host.Step();
+
+        f.Mgr.SavecurrentMap(6);
+        f.Mgr.ClearEverything();
+        f.Host.Step();
+        f.Mgr.LoadMap(6);
+        f.Host.Step();
+
+        var loaded = f.Mgr.GetObjectInMap(human.SceneObject.Name).GetComponent<HumanController>();
+        Assert.NotSame(human, loaded);
+        var garments = f.Mgr.allObjects.Select(e => e.Key.GetComponent<BaseClothes>()).Where(c => c != null).ToList();
+        Assert.Equal(3, garments.Count);
+        Assert.All(garments.Where(g => g.clothesType != ClothesType.Boots), g => Assert.Same(loaded.Transform, g.targetApply));
+        Assert.False(garments.Single(g => g.clothesType == ClothesType.Boots).isApplyToHuman);
+        BaseBodyPartController Part(BodyType t) => loaded.bodyParts.First(p => p.bodyType == t);
+        Assert.Equal(MaterialType.Metal, Part(BodyType.UpperBody).GetMaterialObject());
+        Assert.Equal(MaterialType.Plastic, Part(BodyType.Head).GetMaterialObject());
+        Assert.Equal(MaterialType.Meat, Part(BodyType.Foot).GetMaterialObject());
+    }
+}

@@ -141,10 +141,11 @@ public class BaseClothes : Behaviour, IParasObject, ISessionGarment
     /// </summary>
     public static BaseBodyPartController WearablePart(HumanController human, HumanController.PartKey key)
     {
+        // The head is the human's own object, which a map names after the object; the other parts keep their names.
         string name = HumanChildNames.Part(key);
         BaseBodyPartController part = null;
         foreach (var p in human.bodyParts)
-            if (Component.IsAlive(p) && p.SceneObject.Name == name) { part = p; break; }
+            if (Component.IsAlive(p) && (key.Type == BodyType.Head ? p.SceneObject == human.SceneObject : p.SceneObject.Name == name)) { part = p; break; }
         if (part == null) return null;
         var at = part;
         for (int guard = 0; guard < 16 && at.bodyType != BodyType.Head; guard++)
