@@ -55,7 +55,6 @@ public class EveryItemRowTests : IClassFixture<ItemRowsMap>
         "Hwacha",
         "Magicbook",
         "WukongStaff",
-        "Parachute",
         "JetPack",
         "Excavator",
         "BlackholeBomb",

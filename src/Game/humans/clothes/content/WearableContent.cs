@@ -11,6 +11,7 @@ public static class WearableContent
     {
         ClothesTemplates.RegisterAll(engine);
         SyringeTemplates.RegisterAll(engine);
+        WornTemplates.RegisterAll(engine);
     }
 
     /// <summary>Every row they place, in the order the desktop key goes through them.</summary>
@@ -20,6 +21,7 @@ public static class WearableContent
         {
             foreach (var g in ClothesTemplates.Garments) yield return g.id;
             foreach (var s in SyringeTemplates.Syringes) yield return s.id;
+            foreach (var w in WornTemplates.Items) yield return w.id;
         }
     }
 
