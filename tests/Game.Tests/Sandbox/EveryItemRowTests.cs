@@ -42,8 +42,6 @@ public class EveryItemRowTests : IClassFixture<ItemRowsMap>
         "HydraulicLadder",
         "Jeep",
         "TankT90",
-        "OpticBlast",
-        "Beowulf",
         "PaperCanon",
         "MetalWheel",
         "WoodWheel",
@@ -58,8 +56,6 @@ public class EveryItemRowTests : IClassFixture<ItemRowsMap>
         "JetPack",
         "Excavator",
         "BlackholeBomb",
-        "CameraBlast",
-        "SpeakerBlast",
     };
 
     readonly SandboxFixture f;
