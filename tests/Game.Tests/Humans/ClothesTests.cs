@@ -20,20 +20,20 @@ public class ClothesTests
     static Vector2 RootOver(BaseClothes g, BaseBodyPartController part)
         => part.Transform.Position - g.dictPartClothes[0].Value.LocalPosition;
 
-    public static TheoryData<ObjectId, BodyType, bool, bool, bool> Touches => new()
+    public static TheoryData<ObjectId, BodyType, bool, bool> Touches => new()
     {
         // garment, part its first piece is laid on (front side), held by the player, worn afterwards
-        { ObjectId.MilitaryHelmet, BodyType.Head, true, true, true },
-        { ObjectId.MilitaryHelmet, BodyType.Hand, true, false, false },
-        { ObjectId.MilitaryHelmet, BodyType.Head, false, false, false },
-        { ObjectId.MilitaryBoots, BodyType.Foot, true, true, true },
-        { ObjectId.MilitaryTrousers, BodyType.LowerBody, true, true, true },
-        { ObjectId.MilitaryVest, BodyType.UpperBody, true, true, true },
-        { ObjectId.MilitaryVest, BodyType.Foot, true, false, false },
+        { ObjectId.MilitaryHelmet, BodyType.Head, true, true },
+        { ObjectId.MilitaryHelmet, BodyType.Hand, true, false },
+        { ObjectId.MilitaryHelmet, BodyType.Head, false, false },
+        { ObjectId.MilitaryBoots, BodyType.Foot, true, true },
+        { ObjectId.MilitaryTrousers, BodyType.LowerBody, true, true },
+        { ObjectId.MilitaryVest, BodyType.UpperBody, true, true },
+        { ObjectId.MilitaryVest, BodyType.Foot, true, false },
     };
 
     [Theory, MemberData(nameof(Touches))]
-    public void A_garment_goes_on_only_when_held_against_a_part_it_covers(ObjectId id, BodyType on, bool held, bool worn, bool _)
+    public void A_garment_goes_on_only_when_held_against_a_part_it_covers(ObjectId id, BodyType on, bool held, bool worn)
     {
         using var f = new HumanFixture();
         var human = f.Place();

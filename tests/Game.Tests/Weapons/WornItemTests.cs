@@ -166,4 +166,19 @@ public class WornItemTests
         Assert.Equal("UpperBody", worn.Key.Name);
         Assert.True(worn.Value.GetComponent<ParachuteController>().isHumanHolding);
     }
+
+    [Fact]
+    public void The_wearers_automatic_attack_opens_the_parachute_even_on_the_ground_and_switching_it_off_closes_it()
+    {
+        using var f = new FightFixture();
+        var h = f.Human(0);
+        var chute = Item<ParachuteController>(f, ObjectId.Parachute, new Vector2(3, 3));
+        chute.ApplyAccessoryToHuman(chute.SceneObject, Part(h, BodyType.UpperBody).SceneObject);
+        h.headPart.AutoAttack(true);
+        f.Seconds(0.5);
+        Assert.True(chute.IsOpen);
+        h.headPart.AutoAttack(false);
+        f.Seconds(0.5);
+        Assert.False(chute.IsOpen);
+    }
 }
