@@ -252,3 +252,51 @@ public class DressedHumanMapTests
         Assert.Equal(MaterialType.Meat, Part(BodyType.Foot).GetMaterialObject());
     }
 }
+
+/// <summary>Clearing a map of dressed humans with worn items at work gives back what they made.</summary>
+public class WearablesClearTests
+{
+    /// <summary>A human dressed head to foot, wearing a parachute and an eye beam switched on, a syringe stuck in it.</summary>
+    static void PlaceAndClear(Game.Tests.Sandbox.SandboxFixture f)
+    {
+        f.Mgr.ClickItem(CategoryItem.Living, ObjectId.TomatoMan);
+        f.Mgr.SpawnItemAtPoint(new Vector2(0, 1));
+        var human = f.Mgr.livingObjects[^1].GetComponent<HumanController>();
+        f.Mgr.ClickItem(CategoryItem.Living, ObjectId.TomatoMan);
+        f.Mgr.SpawnItemAtPoint(new Vector2(2.5f, 1));
+        f.Seconds(0.5);
+        foreach (var (id, _, _) in ClothesTemplates.Garments.Where(g => g.look == ClothesTemplates.Garments[0].look))
+            f.Place(id, new Vector2(-3, 3)).GetComponent<BaseClothes>().ApplyToHuman(human);
+        var loose = f.Place(ObjectId.SpacesuitHelmet, new Vector2(-5, 3)); // one garment left lying free
+        var chute = f.Place(ObjectId.Parachute, new Vector2(3, 4)).GetComponent<ParachuteController>();
+        chute.ApplyAccessoryToHuman(chute.SceneObject, human.bodyParts.First(p => p.bodyType == BodyType.UpperBody).SceneObject);
+        chute.Active();
+        var eye = f.Place(ObjectId.OpticBlast, new Vector2(4, 4)).GetComponent<OpticBlastController>();
+        eye.ApplyAccessoryToHuman(eye.SceneObject, human.SceneObject);
+        eye.Active();
+        var syringe = f.Place(ObjectId.SyringeZombie, human.Transform.Position + new Vector2(1.2f, 0)).GetComponent<BaseSyringe>();
+        syringe.mBody.GravityScale = 0;
+        syringe.Active();
+        f.Seconds(1);
+        Assert.True(chute.IsOpen);
+        Assert.Single(syringe.dictSliderJoints);
+        f.Mgr.ClearEverything();
+        f.Host.Step(5);
+    }
+
+    [Fact]
+    public void Clearing_dressed_humans_with_worn_items_at_work_brings_the_scene_and_the_bodies_back()
+    {
+        using var f = new Game.Tests.Sandbox.SandboxFixture();
+        var engine = f.Host.Engine;
+        int bodies = engine.Physics.BodyCount;
+        PlaceAndClear(f);
+        // pooled effects (puffs, sparks, blood) are made by the first cycle and reused by the next
+        int objects = engine.Scene.ObjectCount;
+        Assert.Equal(bodies, engine.Physics.BodyCount);
+        PlaceAndClear(f);
+        Assert.Equal(objects, engine.Scene.ObjectCount);
+        Assert.Equal(bodies, engine.Physics.BodyCount);
+        Assert.Empty(f.Mgr.allObjects);
+    }
+}
