@@ -300,3 +300,40 @@ public class WearablesClearTests
         Assert.Empty(f.Mgr.allObjects);
     }
 }
+
+/// <summary>A garment row damaged in the item table: its pieces load as cloth with a log line, and nothing fails.</summary>
+public class DamagedGarmentRowTests
+{
+    [Theory]
+    [InlineData("60", "Metal", 60f, MaterialType.Metal, false)]
+    [InlineData("0", "Metal", 0f, MaterialType.Fabric, false)]
+    [InlineData("-5", "Metal", -5f, MaterialType.Fabric, false)]
+    [InlineData("abc", "Metal", 0f, MaterialType.Fabric, true)]
+    [InlineData("NaN", "Metal", 0f, MaterialType.Fabric, true)]
+    [InlineData("Infinity", "Metal", 0f, MaterialType.Fabric, true)]
+    [InlineData("", "Metal", 0f, MaterialType.Fabric, true)]
+    [InlineData("60", "Stone", 60f, MaterialType.Fabric, true)]
+    [InlineData("60", "", 60f, MaterialType.Fabric, true)]
+    public void A_piece_reads_its_health_and_material_from_the_row_and_a_damaged_row_gives_cloth(string para1, string para2,
+        float health, MaterialType material, bool logged)
+    {
+        using var f = new HumanFixture();
+        var rows = TovanFramework.GameMgr.instance.gameDataMgr.dictDataWeapons;
+        var saved = rows[ObjectId.MilitaryHelmet];
+        var row = saved;
+        row.para1 = para1;
+        row.para2 = para2;
+        rows[ObjectId.MilitaryHelmet] = row;
+        try
+        {
+            int logs = f.Logs.Count;
+            var (_, look, kind) = ClothesTemplates.Garments.First(g => g.id == ObjectId.MilitaryHelmet);
+            var g = f.Engine.Instantiate(() => ClothesTemplates.Build(ObjectId.MilitaryHelmet, look, kind), new Vector2(0, 3)).GetComponent<BaseClothes>();
+            var piece = g.dictPartClothes[0].Value.SceneObject.GetComponent<ClothesPartController>();
+            Assert.Equal(health, piece.currentHealth);
+            Assert.Equal(material, piece.GetMaterialObject());
+            Assert.Equal(logged, f.Logs.Skip(logs).Any(l => l.Contains("MilitaryHelmet")));
+        }
+        finally { rows[ObjectId.MilitaryHelmet] = saved; }
+    }
+}

@@ -51,7 +51,7 @@ public class ClothesPartController : BaseObjectController, ISessionClothesPart
                 m = MaterialType.Fabric;
             }
             materialType = m;
-            float health = GameUtils.ParseFloat(row.para1, 0);
+            float health = GameUtils.ParseFloat(row.para1, float.NaN);
             if (!float.IsFinite(health))
             {
                 Log.Warn($"{objectID}: armour health \"{row.para1}\" is not a number, the piece protects nothing");
