@@ -112,6 +112,7 @@ public sealed partial class GameplayMgr
         DesktopGunKeys.Attach(this);
         DesktopMeleeKeys.Attach(this);
         ExplosiveContent.Attach(this);
+        DesktopTurretKeys.Attach(this);
         configLayerHuman = HumanLayerConfigNames.Select(LayerMask.NameToLayer).ToArray();
         layers = new HumanLayerPool(configLayerHuman);
         screenRatio = Engine.ScreenHeight > 0 ? (float)Engine.ScreenWidth / Engine.ScreenHeight : 1f;
