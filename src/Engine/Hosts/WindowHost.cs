@@ -7,7 +7,8 @@ namespace Brumwick.Engine;
 
 /// <summary>
 /// Runs the engine in a resizable desktop window through raylib, at the engine's target frame rate (90 by default).
-/// Each frame it reads the mouse, wheel, keys and typed text into the engine's input (pixels from the bottom left),
+/// Each frame it reads the mouse, wheel, keys and typed text into the engine's input (pixels from the bottom left;
+/// on X11 a click shorter than a frame counts too, see <see cref="RawButtonEvents"/>),
 /// tells the engine when the window is minimised or loses and regains focus, then runs the engine's frame with the
 /// real time that passed. Closing the window or <see cref="GameEngine.Quit"/> ends the loop; behaviours hear
 /// <c>OnAppQuit</c> once. Escape is an ordinary key (the back key), not raylib's exit key. One window per process.
@@ -28,6 +29,10 @@ public sealed class WindowHost : IDisposable
     bool quitNotified, disposed;
     readonly AppPauseRule pauseRule = new();
     int appliedFrameRate;
+    RawButtonEvents rawButtons;
+
+    /// <summary>Whether presses and releases shorter than a frame are read from the X server's raw button events.</summary>
+    public bool ReadsInstantClicks => rawButtons?.Available == true;
 
     /// <summary>Whether a window can be opened: on Linux, DISPLAY or WAYLAND_DISPLAY must be set.</summary>
     public static bool DisplayAvailable
@@ -63,9 +68,11 @@ public sealed class WindowHost : IDisposable
             Engine = new GameEngine(Graphics);
             Engine.Input.SetScreenSize(Graphics.Width, Graphics.Height);
             ApplyFrameRate();
+            rawButtons = RawButtonEvents.Open();
         }
         catch
         {
+            rawButtons?.Dispose();
             Graphics?.Dispose();
             RL.CloseWindow();
             windowOpen = false;
@@ -94,7 +101,7 @@ public sealed class WindowHost : IDisposable
         if (Closed || disposed) return false;
         Engine.MakeCurrent();
         Graphics.UpdateSize();
-        ReadInput(Engine.Input, Graphics.Height);
+        ReadInput(Engine.Input, Graphics.Height, rawButtons, !Engine.AppPaused && RL.IsCursorOnScreen());
         Engine.Input.SetScreenSize(Graphics.Width, Graphics.Height);
         UpdatePause();
         ApplyFrameRate();
@@ -164,16 +171,19 @@ public sealed class WindowHost : IDisposable
 
     static bool Held(KeyboardKey k) => k != KeyboardKey.Null && (RL.IsKeyDown(k) || ((uint)k < (uint)tapped.Length && tapped[(int)k]));
 
-    static void ReadInput(InputState input, int height)
+    /// <param name="raw">the buttons' presses and releases in order (a click shorter than a frame plays out over two frames)</param>
+    /// <param name="pointerHere">the pointer is over the window and the window is not in the background</param>
+    static void ReadInput(InputState input, int height, RawButtonEvents raw, bool pointerHere)
     {
         input.BeginFrame();
         Array.Clear(tapped);
         for (int k = RL.GetKeyPressed(); k != 0; k = RL.GetKeyPressed())
             if ((uint)k < (uint)tapped.Length) tapped[k] = true;
         foreach (var (key, main, alt) in KeyMap) input.SetKey(key, Held(main) || Held(alt));
-        input.SetMouseButton(MouseButton.Left, RL.IsMouseButtonDown(Raylib_cs.MouseButton.Left));
-        input.SetMouseButton(MouseButton.Right, RL.IsMouseButtonDown(Raylib_cs.MouseButton.Right));
-        input.SetMouseButton(MouseButton.Middle, RL.IsMouseButtonDown(Raylib_cs.MouseButton.Middle));
+        raw?.Poll(pointerHere);
+        input.SetMouseButton(MouseButton.Left, Button(raw, 0, Raylib_cs.MouseButton.Left));
+        input.SetMouseButton(MouseButton.Right, Button(raw, 1, Raylib_cs.MouseButton.Right));
+        input.SetMouseButton(MouseButton.Middle, Button(raw, 2, Raylib_cs.MouseButton.Middle));
         var m = RL.GetMousePosition();
         input.SetMousePosition(new Vector2(m.X, height - m.Y));
         float wheel = RL.GetMouseWheelMove();
@@ -191,6 +201,12 @@ public sealed class WindowHost : IDisposable
         input.EndFrame();
     }
 
+    static bool Button(RawButtonEvents raw, int index, Raylib_cs.MouseButton b)
+    {
+        bool down = RL.IsMouseButtonDown(b);
+        return raw == null ? down : raw.Next(index, down);
+    }
+
     // ---- output ----
 
     /// <summary>Writes the last drawn frame as a PNG file; false (with a log line) when that failed.</summary>
@@ -205,6 +221,7 @@ public sealed class WindowHost : IDisposable
         try { Engine.Dispose(); }
         finally
         {
+            rawButtons?.Dispose();
             Graphics.Dispose();
             RL.CloseWindow();
             windowOpen = false;

@@ -229,7 +229,11 @@ public abstract partial class Collider : Component
     {
         if (fixtures.Count == 0) { built = false; return; }
         var body = fixtures[0].Body;
-        foreach (var f in fixtures) f.Body?.Remove(f);
+        foreach (var f in fixtures)
+        {
+            f.Body?.Remove(f);
+            f.Tag = null; // the broad phase keeps freed proxies, and their fixtures, until it reuses them
+        }
         fixtures.Clear();
         built = false;
         if (attached != null && body == attached.body) world.MarkMass(attached);

@@ -67,6 +67,7 @@ public abstract partial class Joint : Component
     {
         if (aj == null) return;
         if (aj.World != null) world.world.Remove(aj);
+        aj.Tag = null; // the library's solver scratch may still hold the removed joint for a while
         aj = null;
         if (ownBody != null && !ownBody.removed) ownBody.body.Awake = true;
         if (otherBody != null && !otherBody.removed) otherBody.body.Awake = true;

@@ -358,6 +358,8 @@ public sealed partial class PhysicsWorld
         SendTo(ownObject, p.Trigger, phase, other);
         var rb = own.attached;
         if (rb != null && rb.SceneObject != ownObject && !rb.IsDestroyed) SendTo(rb.SceneObject, p.Trigger, phase, other);
+        // The record is reused for every contact; holding on to the last pair would keep destroyed objects alive.
+        shared.Collider = shared.OtherCollider = null;
     }
 
     void SendTo(SceneObject o, bool trigger, Phase phase, Collider other)

@@ -85,6 +85,9 @@ public sealed partial class PhysicsWorld
         rb.colliders.Clear();
         foreach (var j in rb.joints.ToArray()) { j.DestroyJoint(); MarkJoint(j); }
         if (rb.body.World != null) world.Remove(rb.body);
+        // The library keeps removed bodies in its solver's scratch arrays until they are overwritten: a body that
+        // still pointed at its component would keep the whole destroyed object alive until then.
+        rb.body.Tag = null;
     }
 
     internal void MarkPose(Rigidbody rb)

@@ -143,23 +143,30 @@ public static class MaterialTemplates
         return o;
     }
 
+    // The chair faces right: its back post runs from the floor to above the seat, the front leg from the floor to the
+    // seat, so both stand on the ground (y -0.5). The table mass sits mostly in the seat and the legs, low between the
+    // feet, so that a landing on its legs rocks it back onto them and not over onto its back.
+    static readonly Vector2 ChairBackSize = new(0.1f, 1.45f), ChairBackAt = new(-0.27f, 0.225f);
+    static readonly Vector2 ChairLegSize = new(0.1f, 0.5f), ChairLegAt = new(0.27f, -0.25f);
+    static readonly Vector2 ChairSeatSize = new(0.65f, 0.1f);
+
     public static SceneObject WoodChair()
     {
         var o = Root("WoodChair", SandboxArt.Cached("chair", () => TexturePainter.MakeSprite(new Vector2(-0.35f, -0.5f), new Vector2(0.35f, 0.75f), p =>
         {
             var style = SandboxArt.Style(SandboxArt.Wood);
-            p.RoundedBox(new Vector2(-0.27f, 0.25f), new Vector2(0.1f, 1.4f), 0.03f, style);
-            p.RoundedBox(new Vector2(0.27f, -0.25f), new Vector2(0.1f, 0.5f), 0.03f, style);
-            p.RoundedBox(new Vector2(0, 0), new Vector2(0.65f, 0.1f), 0.03f, style);
+            p.RoundedBox(ChairBackAt, ChairBackSize, 0.03f, style);
+            p.RoundedBox(ChairLegAt, ChairLegSize, 0.03f, style);
+            p.RoundedBox(new Vector2(0, 0), ChairSeatSize, 0.03f, style);
             p.RoundedBox(new Vector2(-0.05f, 0.5f), new Vector2(0.4f, 0.08f), 0.03f, style);
         }, Sprite.DefaultPixelsPerUnit, "chair")));
-        ChildBox(o, "Seat", new Vector2(0.65f, 0.1f), Vector2.Zero);
-        ChildBox(o, "Back", new Vector2(0.1f, 1.4f), new Vector2(-0.27f, 0.25f));
-        ChildBox(o, "Leg", new Vector2(0.1f, 0.5f), new Vector2(0.27f, -0.25f));
+        ChildBox(o, "Seat", ChairSeatSize, Vector2.Zero).Density = 3f;
+        ChildBox(o, "Back", ChairBackSize, ChairBackAt).Density = 0.6f;
+        ChildBox(o, "Leg", ChairLegSize, ChairLegAt).Density = 2f;
         var pieces = Container(o, WoodBoxController.PieceContainerName);
-        Piece(pieces, "Seat", SandboxArt.Box("chair-seat", new Vector2(0.65f, 0.1f), SandboxArt.Wood, 0.03f), new Vector2(0.65f, 0.1f), Vector2.Zero, 0.6f, ObjectId.WoodChair, MaterialType.Wood);
-        Piece(pieces, "Back", SandboxArt.Box("chair-back", new Vector2(0.1f, 1.4f), SandboxArt.Wood, 0.03f), new Vector2(0.1f, 1.4f), new Vector2(-0.27f, 0.25f), 0.8f, ObjectId.WoodChair, MaterialType.Wood);
-        Piece(pieces, "Leg", SandboxArt.Box("chair-leg", new Vector2(0.1f, 0.5f), SandboxArt.Wood, 0.03f), new Vector2(0.1f, 0.5f), new Vector2(0.27f, -0.25f), 0.4f, ObjectId.WoodChair, MaterialType.Wood);
+        Piece(pieces, "Seat", SandboxArt.Box("chair-seat", ChairSeatSize, SandboxArt.Wood, 0.03f), ChairSeatSize, Vector2.Zero, 0.6f, ObjectId.WoodChair, MaterialType.Wood);
+        Piece(pieces, "Back", SandboxArt.Box("chair-back", ChairBackSize, SandboxArt.Wood, 0.03f), ChairBackSize, ChairBackAt, 0.8f, ObjectId.WoodChair, MaterialType.Wood);
+        Piece(pieces, "Leg", SandboxArt.Box("chair-leg", ChairLegSize, SandboxArt.Wood, 0.03f), ChairLegSize, ChairLegAt, 0.4f, ObjectId.WoodChair, MaterialType.Wood);
         Fire(o, new Vector2(0, 0.2f), 0.6f);
         o.AddComponent<WoodBoxController>().objectID = ObjectId.WoodChair;
         return o;

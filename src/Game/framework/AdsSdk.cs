@@ -59,6 +59,9 @@ public sealed class MediationSdk
 
     public bool IsReady(Kind kind, string unit) => loaded.Contains((kind, unit));
 
+    /// <summary>Full-screen advertisements shown and not closed yet (they cover everything, toasts included).</summary>
+    public int CardsOpen { get; private set; }
+
     public void Load(Kind kind, string unit)
     {
         LoadRequests++;
@@ -78,10 +81,12 @@ public sealed class MediationSdk
     {
         if (!loaded.Remove((kind, unit))) { DisplayFailed?.Invoke(kind, unit); return; }
         Shown.Add($"{kind}:{unit}");
+        CardsOpen++;
         Displayed?.Invoke(kind, unit);
         RevenuePaid?.Invoke(kind, unit, new ImpressionData("LocalStandIn", unit, kind.ToString(), placement, RevenuePerImpression));
         void Closed()
         {
+            CardsOpen--;
             if (kind == Kind.Rewarded) RewardReceived?.Invoke(unit);
             Hidden?.Invoke(kind, unit);
         }

@@ -26,7 +26,7 @@ public sealed class GameServices
 public sealed class GameMgr : Behaviour
 {
     public static GameMgr instance;
-    public const string ToastCannotSave = "Progress cannot be saved: the game's data folder is read-only";
+    public const string ToastCannotSave = "Progress will not be saved in this run";
 
     /// <summary>The play-scene root; set by the scene, activated during start-up.</summary>
     public SceneObject gameplayObject;
@@ -115,8 +115,6 @@ public sealed class GameMgr : Behaviour
             if (!PrefsData.Get<bool>(PrefKey.FirstPlay)) PrefsData.Set(PrefKey.FirstPlay, false);
             FrameLoadingFinished = Time.FrameCount;
             sceneMgr.GoHome();
-            // The store said why in the log when it opened; the player hears it once, here.
-            if (PrefsData.Store.SaveProblem != null) popupMgr.ShowPopupText(ToastCannotSave, CanvasType.CanvasPopupGeneral);
         }
     }
 
@@ -165,6 +163,11 @@ public sealed class GameMgr : Behaviour
         ReportLoadAsyncDone = 0;
         popupMgr.ObjectLoading?.SetActive(false);
         adsMgr.ShowAd(AdNetwork.Mediation, AdFormat.OpenApp, AdPlacement.General);
+        // The store said why in the log when it opened; the player hears it once, on the home screen, after the
+        // advertisement that covers it.
+        if (PrefsData.Store.SaveProblem == null) yield break;
+        while (adsMgr.Sdk.CardsOpen > 0) yield return null;
+        popupMgr.ShowPopupText(ToastCannotSave, CanvasType.CanvasPopupGeneral);
     }
 
     protected override void OnAppPause(bool paused)

@@ -194,6 +194,8 @@ public partial class HumanController : Behaviour, ISessionHuman, IParasObject, I
         StopListeningToHeldWeapon();
         DestroyAimJoint();
         DestroyWeaponJoints();
+        // the weapon outlives its holder: told it is dropped, it weighs its own again and another human can take it
+        if (SceneObject.IsAlive(holdingWeapon)) holdingWeapon.GetComponent<IObjectController>()?.HumanDrop();
         var events = Events;
         if (events != null && hideRangeAttackHandler != null) events.onHideRangeAttack -= hideRangeAttackHandler;
         foreach (var accessory in dictAccessoriesBody.Values) if (SceneObject.IsAlive(accessory)) SceneObject.Destroy(accessory);

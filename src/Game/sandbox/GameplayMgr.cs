@@ -219,6 +219,8 @@ public sealed partial class GameplayMgr
     {
         foreach (var entry in allObjects)
             if (SceneObject.IsAlive(entry.Key)) SceneObject.Destroy(entry.Key);
+        // The living list lets go of what it held: a cleared human kept in it keeps all its parts and pixels alive.
+        livingObjects.RemoveAll(o => o == null || o.IsDestroyed || allObjects.ContainsKey(o));
         layers.Refill();
         layerOwners.Clear();
         GameMgr.instance?.gameEvents?.onResetGame?.Invoke();
@@ -248,6 +250,7 @@ public sealed partial class GameplayMgr
         if (!FreeHumanLayer(last) && last.GetComponent<ISessionHuman>() != null) layers.GiveBack(last.Layer);
         SceneObject.Destroy(last);
         allObjects.RemoveAt(allObjects.Count - 1);
+        livingObjects.Remove(last);
     }
 
     /// <summary>Deletes the selection: a body part deletes its human, a garment piece its garment.</summary>

@@ -90,7 +90,13 @@ public static class SessionServices
 
     public static bool IsHintShown(TutorialHint hint) => GameMgr.instance == null || PrefsData.IsTutorialHintShown(hint);
 
-    public static void ShowTutorialScreen() => GameMgr.instance?.popupMgr?.ShowUI(UIType.UITutorial, CanvasType.CanvasPopupGameplay);
+    /// <summary>Shows the tutorial carousel; one already on screen is reused (each placing asks again until its tip is shown).</summary>
+    public static void ShowTutorialScreen()
+    {
+        var popups = GameMgr.instance?.popupMgr;
+        if (popups == null || popups.GetShown(UIType.UITutorial) != null) return;
+        popups.ShowUI(UIType.UITutorial, CanvasType.CanvasPopupGameplay);
+    }
 
     /// <summary>A plain instance of a non-item template.</summary>
     public static SceneObject InstantiateTemplate(TemplateType type)

@@ -126,7 +126,7 @@ public static class HomeTemplates
     {
         Frame(p, Color.Hex("#A8D4F8"));
         p.Circle(new(124, 76), 13, ShapeStyle.Of(Color.Hex("#FFF0A0"), 2));
-        p.Circle(new(40, 24), 30, ShapeStyle.Of(Color.Hex("#ECCC8C"), 2, 0));
+        p.Circle(new(40, 28), 22, ShapeStyle.Of(Color.Hex("#ECCC8C"), 2, 0));
         var green = ShapeStyle.Of(Color.Hex("#549654"), 2);
         p.Capsule(new(44, 30), new(44, 58), 4, green);
         p.Capsule(new(36, 42), new(36, 52), 3, green);

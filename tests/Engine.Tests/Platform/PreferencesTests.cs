@@ -160,6 +160,19 @@ public class PreferencesTests
     }
 
     [Fact]
+    public void A_text_with_a_lone_surrogate_is_saved_as_valid_json_and_the_other_values_survive()
+    {
+        using var folder = new TempDataFolder();
+        var prefs = new Preferences();
+        prefs.SetString("typed", "a\ud800b");
+        prefs.SetInt("coins", 3);
+        Assert.True(prefs.Save());
+        var reread = new Preferences();
+        Assert.Equal(3, reread.GetInt("coins"));
+        Assert.True(reread.HasKey("typed"));
+    }
+
+    [Fact]
     public void Temporary_files_left_by_interrupted_saves_are_removed_when_the_store_opens()
     {
         using var folder = new TempDataFolder();

@@ -35,3 +35,27 @@ public class WindowInputTests
         }
     }
 }
+
+public class InstantClickRuleTests
+{
+    [Theory]
+    // Per frame: the raw transitions that came before it (P press, R release, - none) / the window's own state
+    // (d down, u up) -> the state the game sees.
+    [InlineData("PR/u -/u -/u", "d u u")]                      // an instant click: down one frame, up the next
+    [InlineData("PRPR/u -/u -/u -/u -/u", "d u d u u")]        // two at once: a double tap over four frames
+    [InlineData("P/u -/d -/d R/d -/u", "d d d u u")]           // a held click whose press came before raylib saw it
+    [InlineData("-/d -/d -/u", "d d u")]                       // nothing raw (no X server): the window's state
+    [InlineData("PRPRPRPRPR/u -/u -/u -/u -/u -/u -/u -/u -/u -/u", "d u d u d u d u u u")] // past 8 queued: dropped
+    public void Raw_presses_and_releases_play_out_one_per_frame(string frames, string expected)
+    {
+        var raw = new RawButtonEvents();
+        var seen = new List<string>();
+        foreach (var frame in frames.Split(' '))
+        {
+            var (events, window) = (frame.Split('/')[0], frame.Split('/')[1]);
+            foreach (char e in events) if (e != '-') raw.Enqueue(0, e == 'P');
+            seen.Add(raw.Next(0, window == "d") ? "d" : "u");
+        }
+        Assert.Equal(expected, string.Join(" ", seen));
+    }
+}

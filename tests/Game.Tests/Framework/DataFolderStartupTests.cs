@@ -28,18 +28,34 @@ public class DataFolderStartupTests
         Assert.False(Toasted(f, GameMgr.ToastCannotSave));
     }
 
-    [Fact]
-    public void A_data_folder_that_cannot_be_written_is_told_once_and_the_game_plays_on_without_saving()
+    /// <summary>An advertisement card that stays until the test closes it.</summary>
+    sealed class HeldCard : IAdPresenter
     {
-        string notAFolder = null;
-        using var f = StartOnDataFolder(root =>
+        public Action Close;
+        public void Present(string format, string unitId, Action closed) => Close = closed;
+        public void ShowBanner(string unitId) { }
+        public void HideBanner(string unitId) { }
+    }
+
+    [Fact]
+    public void A_data_folder_that_cannot_be_written_is_told_once_after_the_opening_card_and_the_game_plays_on_without_saving()
+    {
+        var card = new HeldCard();
+        using var f = new GameFixture(configure: s =>
         {
-            notAFolder = Path.Combine(root, "data");
+            s.Prefs = null;
+            s.AdsSdk.Presenter = card;
+            string notAFolder = Path.Combine(DataFolder.Root, "data");
             File.WriteAllText(notAFolder, "");
             DataFolder.Root = notAFolder;
         });
         f.Host.StepUntil(() => f.Mgr.FrameLoadingFinished >= 0, 600);
         Assert.True(f.Mgr.sceneMgr.IsHome);
+        f.Host.Step(3);
+        Assert.NotNull(card.Close); // the opening advertisement covers the home screen
+        Assert.False(Toasted(f, GameMgr.ToastCannotSave), "a toast under the card would go unseen");
+        card.Close();
+        f.Host.Step(2);
         Assert.True(Toasted(f, GameMgr.ToastCannotSave));
         // Flags still work for this run, and no write is tried again.
         PrefsData.SetRated(true);

@@ -306,4 +306,26 @@ public class AutoAttackTests
         Assert.Null(h.tweenUpdateForceHead);
         Assert.Null(h.tweenCheckOnGround);
     }
+
+    /// <summary>The real throwing spear, held and switched to attack, flies off to the front, free of the hands.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_held_throwing_spear_flies_off_to_the_front(bool faceLeft)
+    {
+        using var f = new FightFixture();
+        var h = f.Human(0, faceLeft);
+        float front = faceLeft ? -1 : 1;
+        var spear = f.Sandbox.Place(ObjectId.Aquila, h.trLowerBody.Position + new Vector2(0.4f * front, 0)).GetComponent<AquilaController>();
+        spear.mBody.GravityScale = 0;
+        h.PickWeaponNearest(BaseBodyPartController.ActivePickRadius);
+        Assert.Same(spear.SceneObject, h.holdingWeapon);
+        f.Seconds(0.3);
+        float x = spear.Transform.Position.X;
+        h.headPart.AutoAttack(true);
+        f.Seconds(0.3);
+        Assert.False(h.isHoldWeapon);
+        Assert.DoesNotContain(spear.SceneObject.GetComponents<Joint>(), j => j != spear.fixedJoint);
+        Assert.True((spear.Transform.Position.X - x) * front > 0.5f, $"the spear moved {spear.Transform.Position.X - x:0.00} along x");
+    }
 }

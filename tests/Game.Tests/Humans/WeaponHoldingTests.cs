@@ -218,6 +218,7 @@ public class WeaponHoldingTests
     public void A_human_that_is_removed_leaves_the_gun_free_and_stops_its_fire()
     {
         using var f = new FightFixture();
+        var other = f.Human(-1.5f);
         var h = f.Human(0);
         var gun = f.GunBeside<Ak47Controller>(h, ObjectId.Ak47);
         h.PickWeaponNearest(BaseBodyPartController.ActivePickRadius);
@@ -229,6 +230,9 @@ public class WeaponHoldingTests
         int shots = gun.shotsFired;
         f.Seconds(1);
         Assert.Equal(shots, gun.shotsFired);
+        Assert.Equal(gun.initMass, gun.mBody.Mass, 3);
+        other.HoldWeapon(gun.mBody);
+        Assert.Same(gun.SceneObject, other.holdingWeapon);
     }
 
     // ---------------------------------------------------------------- items that come later, on stand-ins

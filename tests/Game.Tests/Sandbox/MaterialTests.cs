@@ -177,6 +177,27 @@ public class MaterialTests
     }
 
     [Theory]
+    // A 5 kg chair landing at sqrt(2 g h) (1.4 to 4.4 m/s from 0.1 to 1 unit) takes 7 to 22 from its health, far from
+    // breaking; it must come to rest on its two legs, seat level, and not rock over onto its back.
+    [InlineData(0.05f)]
+    [InlineData(0.1f)]
+    [InlineData(0.3f)]
+    [InlineData(0.5f)]
+    [InlineData(0.75f)]
+    [InlineData(1f)]
+    [InlineData(1.5f)]
+    public void A_chair_dropped_onto_flat_ground_stands_on_its_legs(float clearance)
+    {
+        using var f = new SandboxFixture();
+        var chair = DropFrom(f, ObjectId.WoodChair, clearance);
+        f.Seconds(3);
+        Assert.False(chair.IsDestroyed);
+        Assert.InRange(MathF.Abs(chair.Transform.Rotation), 0f, 3f);
+        Assert.InRange(Bottom(chair), -0.05f, 0.05f);
+        Assert.InRange(chair.GetComponent<Rigidbody>().Velocity.Length(), 0f, 0.05f);
+    }
+
+    [Theory]
     // Its weight sits 0.96 up over a foot 0.84 wide: it only tips past atan(0.42 / 0.96) = 23.6 degrees. Landing turned
     // by less it rights itself (a tree heavy in its crown, its centre 2.7 up, would tip past 8.7 degrees).
     [InlineData(12f)]

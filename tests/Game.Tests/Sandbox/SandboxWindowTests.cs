@@ -21,13 +21,8 @@ public class SandboxWindowTests
         const int W = 800, H = 600;
         using (var host = new WindowHost(W, H))
         {
-            var game = WindowGame.StartLoaded(host);
+            var game = WindowGame.StartOnMap1(host, new Vector2(0, 4), 5);
             var mgr = game.gameplayMgr;
-            game.generalVariables.mapSelected = 0;
-            game.sceneMgr.EnterGameplay();
-            mgr.mainCam.Transform.Position = new Vector2(0, 4);
-            mgr.mainCam.OrthographicSize = 5;
-            host.RunFrames(2);
             mgr.ClickItem(CategoryItem.Material, ObjectId.Wood);
             mgr.SpawnItemAtPoint(new Vector2(-4, 2));
             var box = Assert.Single(mgr.allObjects).Key;

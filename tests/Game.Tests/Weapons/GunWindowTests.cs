@@ -19,13 +19,8 @@ public class GunWindowTests
         Vector2 gunScreen, bulletScreen, sparkScreen;
         using (var host = new WindowHost(W, H))
         {
-            var game = WindowGame.StartLoaded(host);
+            var game = WindowGame.StartOnMap1(host, new Vector2(0, 1.5f), 2);
             var mgr = game.gameplayMgr;
-            game.generalVariables.mapSelected = 0;
-            game.sceneMgr.EnterGameplay();
-            mgr.mainCam.Transform.Position = new Vector2(0, 1.5f);
-            mgr.mainCam.OrthographicSize = 2;
-            host.RunFrames(2);
             mgr.SpawnItemRandomPos(ObjectId.TomatoMan);
             var human = Assert.Single(mgr.livingObjects).GetComponent<HumanController>();
             human.Transform.Position = new Vector2(1.5f, human.Transform.Position.Y);
