@@ -79,7 +79,6 @@ public class EveryItemRowTests : IClassFixture<ItemRowsMap>
         "Parachute",
         "JetPack",
         "Excavator",
-        "BlackholeBomb",
         "MusketeerSuit",
         "MusketeerHelmet",
         "MusketeerTrousers",

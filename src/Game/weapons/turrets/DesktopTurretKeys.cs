@@ -37,6 +37,7 @@ public sealed class DesktopTurretKeys : Behaviour
     public static void Attach(GameplayMgr session)
     {
         TurretContent.RegisterAll(session.Engine);
+        BlackholeTemplates.RegisterAll(session.Engine);
         if (session.SceneObject.GetComponent<DesktopTurretKeys>() == null) session.SceneObject.AddComponent<DesktopTurretKeys>();
     }
 }
