@@ -74,7 +74,6 @@ public class EveryItemRowTests : IClassFixture<ItemRowsMap>
         "ConveyorBelt",
         "LittleHelicopter",
         "Hwacha",
-        "Magicbook",
         "WukongStaff",
         "Parachute",
         "JetPack",

@@ -33,11 +33,16 @@ public sealed class DesktopTurretKeys : Behaviour
         }
     }
 
-    /// <summary>Registers the turrets' templates and puts the key on the play-scene object.</summary>
+    /// <summary>
+    /// Registers the templates of the turrets, the black hole bomb and the magic items (once per engine; paths another
+    /// family registered first are kept) and puts the key on the play-scene object.
+    /// </summary>
     public static void Attach(GameplayMgr session)
     {
-        TurretContent.RegisterAll(session.Engine);
-        BlackholeTemplates.RegisterAll(session.Engine);
+        var resources = session.Engine.Resources;
+        foreach (var list in new[] { TurretContent.Templates, BlackholeTemplates.Templates, MagicTemplates.Templates })
+            foreach (var (path, build) in list)
+                if (!resources.Exists(path)) resources.RegisterTemplate(path, build);
         if (session.SceneObject.GetComponent<DesktopTurretKeys>() == null) session.SceneObject.AddComponent<DesktopTurretKeys>();
     }
 }

@@ -29,7 +29,7 @@ public class TurretTests
         return t;
     }
 
-    static TestLiving Living(WeaponFixture f, Vector2 at, bool dead = false)
+    public static TestLiving Living(WeaponFixture f, Vector2 at, bool dead = false)
     {
         var o = new SceneObject("Living") { Layer = LayerMask.NameToLayer(LayerConfig.Layer_Weapon) };
         o.Transform.Position = at;

@@ -81,10 +81,4 @@ public static class BlackholeTemplates
         ("Items/Explosives/BlackholeBomb", BlackholeBomb),
         ("Effects/BlackHole", BlackHole),
     };
-
-    public static void RegisterAll(GameEngine engine)
-    {
-        foreach (var (path, build) in Templates)
-            if (!engine.Resources.Exists(path)) engine.Resources.RegisterTemplate(path, build);
-    }
 }

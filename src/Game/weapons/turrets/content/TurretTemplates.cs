@@ -131,10 +131,4 @@ public static class TurretContent
         ("Bullets/bulletCeilingTurret", TurretTemplates.BulletCeilingTurret),
         ("Bullets/BulletNaval", TurretTemplates.BulletNaval),
     };
-
-    public static void RegisterAll(GameEngine engine)
-    {
-        foreach (var (path, build) in Templates)
-            if (!engine.Resources.Exists(path)) engine.Resources.RegisterTemplate(path, build);
-    }
 }
