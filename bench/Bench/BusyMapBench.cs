@@ -19,9 +19,13 @@ public sealed class BusyMapBench : IBenchmark
 {
     public string Name => "busy-map";
 
-    // The same scene measured on main before the frame-budget work (Release, headless, this machine).
-    const string Before = "before: mean 19.613 ms, p99 50.869 ms, worst 63.169 ms, physics 79 %, contacts 41443 (1642 touching), 281.8 KiB/s allocated in the last 10 s; " +
-        "worst physics step 56.700 ms (mean 28.036 ms), awake bodies at the end 1370/1400 (median of 3 runs)";
+    // The same scene measured on main before the frame-budget work, just before the figures of the work (Release,
+    // headless, median of three runs by mean frame; the machine was shared, its load about 20 on 15 cores).
+    const string Before = "before: mean 31.172 ms, p99 123.081 ms, worst 177.848 ms, physics 84 %, contacts 74003 (1337 touching), 1513.9 KiB/s allocated in the last 10 s; " +
+        "worst physics step 170.848 ms (mean 47.250 ms), awake bodies at the end 1091/1400";
+    // The same with --mixed (measured earlier, at a lighter load).
+    const string BeforeMixed = "before: mean 19.613 ms, p99 50.869 ms, worst 63.169 ms, physics 79 %, contacts 41443 (1642 touching), 281.8 KiB/s allocated in the last 10 s; " +
+        "worst physics step 56.700 ms (mean 28.036 ms), awake bodies at the end 1370/1400";
 
     public void Run(string[] args)
     {
@@ -47,7 +51,7 @@ public sealed class BusyMapBench : IBenchmark
             $"{m.Shots} shots, {m.Dead}/{humans} dead at the end" + (runs > 1 ? $" (median of {runs} runs by mean frame)" : ""));
         Console.WriteLine($"after:  mean {m.Mean:0.000} ms, p99 {m.P99:0.000} ms, worst {m.Worst:0.000} ms, physics {100 * m.PhysicsShare:0} %, " +
             $"contacts {m.Contacts} ({m.Touching} touching), {m.BytesPerSecond / 1024:0.0} KiB/s allocated in the last {seconds / 2:0} s");
-        Console.WriteLine(Before);
+        Console.WriteLine(mixed ? BeforeMixed : Before);
         Console.WriteLine($"  worst physics step {m.WorstStep:0.000} ms (mean {m.MeanStep:0.000} ms), library step {100 * m.LibraryShare:0} % of the frame, " +
             $"drawables {m.Drawables}, awake bodies at the end {m.Awake}/{m.Bodies}");
     }

@@ -15,10 +15,13 @@ public sealed class DisplayFactAttribute : FactAttribute
 /// <summary>Starting the real game in a window for a test.</summary>
 public static class WindowGame
 {
-    /// <summary>Phone-service stand-ins that touch nothing on disk; <paramref name="adsFill"/> false keeps advertisement cards away.</summary>
+    /// <summary>
+    /// Phone-service stand-ins that touch nothing on disk; <paramref name="adsFill"/> false keeps advertisement cards
+    /// away, and every first-use tip counts as seen so that none covers the picture.
+    /// </summary>
     public static GameServices Services(bool adsFill) => new()
     {
-        Prefs = new MemoryPrefsStore(),
+        Prefs = Screens.ScreensFixture.TipsSeen(),
         AdsSdk = adsFill ? new MediationSdk() : new MediationSdk { LoadOutcome = (_, _) => "NoFill" },
         RemoteConfig = new RemoteConfigService(),
     };

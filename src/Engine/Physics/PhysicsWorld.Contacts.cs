@@ -86,55 +86,26 @@ public sealed partial class PhysicsWorld
         // the library's own group rule: a shared negative group never collides, a shared positive one always does
         if (fa.CollisionGroup == fb.CollisionGroup && fa.CollisionGroup != 0) { if (fa.CollisionGroup < 0) return; }
         else if (fa.Tag is Collider a && fb.Tag is Collider b && (layerMask[a.SceneObject.Layer] & (1u << b.SceneObject.Layer)) == 0) return;
-        long key = proxyA < proxyB ? ((long)proxyA << 32) | (uint)proxyB : ((long)proxyB << 32) | (uint)proxyA;
-        bool stale = false;
-        if (pairContacts.TryGetValue(key, out var known))
+        // A pair already holding a contact is reported again whenever one of its proxies leaves its fattened box.
+        // The library then walks the second body's whole contact list to find it; a part flung fast has a long
+        // fattened box and thousands of contacts, and walking its list for every pair made single steps ten times
+        // longer than the rest. Both lists are walked side by side here, looking for the contact in each: the walk
+        // ends with the shorter list, and a new pair is handed on with that list second.
+        int ia = bp.GetProxy(proxyA).ChildIndex, ib = bp.GetProxy(proxyB).ChildIndex;
+        Body ba = fa.Body, bb = fb.Body;
+        var ea = ba.ContactList; var eb = bb.ContactList;
+        while (ea != null && eb != null)
         {
-            if (IsContactOf(known, fa, fb, bp.GetProxy(proxyA).ChildIndex, bp.GetProxy(proxyB).ChildIndex)) return;
-            stale = true;
+            if (ea.Other == bb && IsContactOf(ea.Contact, fa, fb, ia, ib)) return;
+            if (eb.Other == ba && IsContactOf(eb.Contact, fa, fb, ia, ib)) return;
+            ea = ea.Next; eb = eb.Next;
         }
-        int before = world.ContactManager.ContactCount;
-        // The library looks for an existing contact in the second body's list: give it the shorter list. (A part
-        // flung fast has a long fattened box and thousands of contacts; walking its list for every new pair made
-        // single steps ten times longer than the rest.) Walking both lists side by side finds the shorter one at the
-        // cost of twice its length.
-        var ea = fa.Body.ContactList; var eb = fb.Body.ContactList;
-        while (ea != null && eb != null) { ea = ea.Next; eb = eb.Next; }
         if (ea == null) libraryAddPair(proxyB, proxyA); else libraryAddPair(proxyA, proxyB);
-        // a new contact goes in at the head of the world's list
-        if (world.ContactManager.ContactCount > before) pairContacts[key] = world.ContactManager.ContactList.Next;
-        else if (stale) pairContacts.Remove(key);
-        // stale entries are swept once as many pairs were reported as there are entries (a constant cost per pair)
-        if (++pairsSincePurge >= Math.Max(MinPurgeInterval, pairContacts.Count)) PurgePairContacts();
     }
-
-    // The contact made for each pair of broad-phase proxies, so that a pair reported again (whenever one of its
-    // proxies moves out of its fattened box) is known at once: the library would walk a body's whole contact list to
-    // find it, and in a pile a body has dozens. An entry is trusted only while its contact is still in the world and
-    // still joins the two fixtures (contacts are pooled and proxy ids reused); stale entries are dropped now and then.
-    readonly Dictionary<long, Contact> pairContacts = new(1024);
-    int pairsSincePurge;
-    const int MinPurgeInterval = 4096;
 
     static bool IsContactOf(Contact c, Fixture fa, Fixture fb, int ia, int ib) =>
-        c.Prev != null && ((c.FixtureA == fa && c.FixtureB == fb && c.ChildIndexA == ia && c.ChildIndexB == ib)
-                        || (c.FixtureA == fb && c.FixtureB == fa && c.ChildIndexA == ib && c.ChildIndexB == ia));
-
-    void PurgePairContacts()
-    {
-        pairsSincePurge = 0;
-        foreach (var (key, c) in pairContacts)
-        {
-            bool live = c.Prev != null && c.FixtureA != null && c.FixtureB != null
-                && c.FixtureA.ProxyCount > c.ChildIndexA && c.FixtureB.ProxyCount > c.ChildIndexB;
-            if (live)
-            {
-                int a = c.FixtureA.Proxies[c.ChildIndexA].ProxyId, b = c.FixtureB.Proxies[c.ChildIndexB].ProxyId;
-                live = key == (a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a);
-            }
-            if (!live) pairContacts.Remove(key);
-        }
-    }
+        (c.FixtureA == fa && c.FixtureB == fb && c.ChildIndexA == ia && c.ChildIndexB == ib)
+        || (c.FixtureA == fb && c.FixtureB == fa && c.ChildIndexA == ib && c.ChildIndexB == ia);
 
     bool Filter(Fixture fa, Fixture fb)
     {

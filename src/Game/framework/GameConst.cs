@@ -60,7 +60,7 @@ public static class GameConst
     // Action-menu lists per category, in button order, and the mini-action bar shown while an object is held.
     public static readonly List<ActionType> actionLiving = new()
     {
-        ActionType.Active, ActionType.AutoAttack, ActionType.ChangeGravity, ActionType.Flip, ActionType.Resize,
+        ActionType.Active, ActionType.Controll, ActionType.AutoAttack, ActionType.ChangeGravity, ActionType.Flip, ActionType.Resize,
         ActionType.CameraFollow, ActionType.SetTeam, ActionType.Freeze, ActionType.Clean, ActionType.Walk, ActionType.Sit,
         ActionType.CleanAnim,
     };

@@ -11,9 +11,10 @@ namespace Brumwick;
 public readonly record struct TemplateKey(Type Kind, int Value)
 {
     public static TemplateKey Of<T>(T value) where T : struct, Enum => new(typeof(T), Convert.ToInt32(value));
-    public static implicit operator TemplateKey(TemplateType t) => Of(t);
-    public static implicit operator TemplateKey(ObjectId t) => Of(t);
-    public static implicit operator TemplateKey(MapType t) => Of(t);
+    // Direct casts: Of boxes its value (twice), and template lookups run for every shot and every hit.
+    public static implicit operator TemplateKey(TemplateType t) => new(typeof(TemplateType), (int)t);
+    public static implicit operator TemplateKey(ObjectId t) => new(typeof(ObjectId), (int)t);
+    public static implicit operator TemplateKey(MapType t) => new(typeof(MapType), (int)t);
     public override string ToString() => $"{Kind.Name}.{Enum.ToObject(Kind, Value)}";
 }
 

@@ -112,6 +112,7 @@ public sealed partial class GameplayMgr
         DesktopGunKeys.Attach(this);
         DesktopMeleeKeys.Attach(this);
         ExplosiveContent.Attach(this);
+        VehicleTemplates.Attach(this);
         DesktopTurretKeys.Attach(this);
         configLayerHuman = HumanLayerConfigNames.Select(LayerMask.NameToLayer).ToArray();
         layers = new HumanLayerPool(configLayerHuman);

@@ -16,7 +16,7 @@ public static class ScreenIcons
     public enum Glyph
     {
         Pause, Play, SlowMotion, Settings, Delete, ClearAll, Undo, Help, Eye, EyeClosed, Arrow, Flip, Tick, Close, Home,
-        Star, Lock,
+        Star, Lock, Jump, Aim,
     }
 
     static readonly Color White = Color.Hex("#FFFFFF");
@@ -122,6 +122,11 @@ public static class ScreenIcons
             case Glyph.Lock:
                 p.Capsule(V(22, 36), V(22, 44), 5, S(Steel)).Capsule(V(42, 36), V(42, 44), 5, S(Steel)).Capsule(V(22, 46), V(42, 46), 5, S(Steel))
                  .RoundedBox(V(32, 24), V(36, 28), 5, S(Yellow)); break;
+            case Glyph.Jump: // an arrow up over a ground bar
+                p.Polygon(w, V(32, 58), V(12, 36), V(52, 36)).RoundedBox(V(32, 28), V(14, 20), 3, w).RoundedBox(V(32, 9), V(44, 7), 3, S(Yellow)); break;
+            case Glyph.Aim: // a crosshair
+                p.Circle(V(32, 32), 22, S(Red)).Erase(PaintShape.Circle(V(32, 32), 14))
+                 .Line(V(32, 4), V(32, 60), 4, ShapeStyle.Flat(White)).Line(V(4, 32), V(60, 32), 4, ShapeStyle.Flat(White)).Circle(V(32, 32), 4, S(Red)); break;
         }
     }
 

@@ -15,6 +15,7 @@ public static partial class ScreensContent
         UISaveLoadTemplate.Register(engine);
         ScreenIcons.RegisterActionIcons(engine);
         RegisterGameplay(engine);
+        ControlTemplates.Register(engine);
     }
 
     static partial void RegisterGameplay(GameEngine engine);

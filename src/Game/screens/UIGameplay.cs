@@ -102,11 +102,7 @@ public sealed partial class UIGameplay : BaseUI, IGameplayScreen
         (minXMenuAction, maxXMenuAction, minYMenuAction, maxYMenuAction) = box;
     }
 
-    static void ShowTutorial(bool navigation)
-    {
-        Mgr?.popupMgr?.ShowUI(UIType.UITutorial, CanvasType.CanvasPopupGameplay);
-        (Mgr?.uiMgr?.uiTutorial as ITutorialScreen)?.ForceShowTut(TutorialHint.DropItem, navigation);
-    }
+    static void ShowTutorial(bool navigation) => UITutorial.Show(TutorialHint.DropItem, navigation);
 
     public override void LoadResources()
     {

@@ -22,7 +22,7 @@ public sealed class DesktopGunKeys : Behaviour
         if (input.GetKeyDown(PickPistolKey)) mgr.ClickItem(SessionServices.CategoryOf(ObjectId.Pistol), ObjectId.Pistol);
         var target = SelectedAction(mgr);
         bool shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
-        if (input.GetKeyDown(FireKey) && target != null)
+        if (input.GetKeyDown(FireKey) && target != null && !UIControllHuman.IsShown) // Space jumps there
         {
             if (shift) { target.HoldActive(); holding = true; held = target; }
             else target.Active();

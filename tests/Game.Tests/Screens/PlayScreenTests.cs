@@ -212,7 +212,7 @@ public class ItemMenuTests
     [Fact]
     public void NewMarksComeFromTheRemoteListAndGoOnceSeen()
     {
-        var prefs = new MemoryPrefsStore();
+        var prefs = ScreensFixture.TipsSeen(); // no first-use tip over the menus
         var remote = new Dictionary<string, object> { ["NewItems"] = "pistol, NoSuchItem,Ak47" };
         using (var f = new ScreensFixture(prefs, remote))
         {

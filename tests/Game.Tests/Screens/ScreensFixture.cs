@@ -18,7 +18,7 @@ public sealed partial class ScreensFixture : IDisposable
 
     public ScreensFixture(MemoryPrefsStore prefs = null, IDictionary<string, object> remote = null, int width = 1280, int height = 720)
     {
-        Game = new GameFixture(prefs, start: false, width: width, height: height);
+        Game = new GameFixture(prefs ?? TipsSeen(), start: false, width: width, height: height);
         SessionServices.PointerOverUIOverride = null; // the real widgets decide what the touch input may take
         ScreensContent.RegisterAll(Host.Engine); // the five canvases exist before the first scene looks them up by name
         Mgr = FirstScene.Build(Host.Engine, Game.Services);
@@ -27,6 +27,18 @@ public sealed partial class ScreensFixture : IDisposable
         if (remote != null) Mgr.remoteConfigMgr.Service.SetDefaults(remote);
         Host.StepUntil(() => Mgr.FrameLoadingFinished >= 0, 2000);
         Host.Step(2);
+    }
+
+    /// <summary>
+    /// Preferences of a player who has seen every first-use tip and closed the tutorial: no tip comes up over the
+    /// widgets a test clicks. Tests of the tips pass their own preferences.
+    /// </summary>
+    public static MemoryPrefsStore TipsSeen()
+    {
+        var prefs = new MemoryPrefsStore();
+        prefs.SetString("showtut", "True");
+        foreach (var hint in Enum.GetValues<TutorialHint>()) prefs.SetString("showtut" + hint, "True");
+        return prefs;
     }
 
     public UIHome Home => Mgr.popupMgr.GetShown(UIType.UIHome)?.GetComponent<UIHome>();

@@ -168,7 +168,7 @@ public class BlackholeController : Behaviour
         var o = other.SceneObject;
         // The core reacts to the selectable layers only (never the map's own ground), and never to another hole.
         if (o == null || o.IsDestroyed || (LayerConfig.maskCanSelect & (1 << o.Layer)) == 0 || o.GetComponent<BlackholeController>() != null) return;
-        if (o.GetComponent<BaseExplosiveObject>() != null || o.GetComponent<BaseTurretController>() != null)
+        if (o.GetComponent<BaseVehicleController>() != null || o.GetComponent<BaseExplosiveObject>() != null || o.GetComponent<BaseTurretController>() != null)
         {
             var effect = WeaponUtils.Template(Random.Shared.Next(0, 100) < 50 ? TemplateType.TimeBombExplosion : TemplateType.BombExplosion)
                 ?? WeaponUtils.Template(TemplateType.TimeBombExplosion);

@@ -1,0 +1,117 @@
+using System.Numerics;
+using Brumwick;
+using Brumwick.Engine;
+
+namespace Brumwick.Tests.Vehicles;
+
+public class ExcavatorTests
+{
+    [Fact]
+    public void A_crate_in_front_stops_the_excavator_to_dig_and_a_clear_front_drives_it_on()
+    {
+        using var f = new VehicleFixture();
+        var ex = f.Place<ExcavatorController>(ObjectId.Excavator, new Vector2(-3, 1.2f));
+        f.Seconds(0.5);
+        ex.Active();
+        Assert.False(ex.digFlag);
+        var crate = f.Sandbox.Place(ObjectId.Wood, ex.trPointRaycast.Position);
+        crate.GetComponent<Rigidbody>().BodyType = RigidbodyType.Kinematic;
+        f.Host.Step(2);
+        Assert.True(ex.digFlag);
+        Assert.Equal(Vector2.Zero, ex.driveForce.RelativeForce);
+        f.Seconds(ExcavatorController.DigCycle * 0.5);
+        Assert.True(ex.isAttacking, "the bucket's damage window is open halfway down its swing");
+        f.Mgr.RemoveObjectToList(crate);
+        SceneObject.Destroy(crate);
+        f.Host.Step(3);
+        Assert.False(ex.digFlag);
+        Assert.Equal(ex.forceActive, ex.driveForce.RelativeForce.X);
+    }
+
+    [Fact]
+    public void Its_own_wheels_and_bucket_never_stop_it()
+    {
+        using var f = new VehicleFixture();
+        var ex = f.Place<ExcavatorController>(ObjectId.Excavator, new Vector2(0, 1.2f));
+        // the bucket itself moved into the test circle
+        ex.Active();
+        ex.colliderAttack.Transform.Position = ex.trPointRaycast.Position;
+        f.Host.Step(2);
+        Assert.False(ex.isFindedTarget);
+        Assert.True(ex.driveForce.RelativeForce.X > 0);
+    }
+
+    [Fact]
+    public void The_bucket_damages_only_inside_its_swing_window()
+    {
+        using var f = new VehicleFixture();
+        var ex = f.Place<ExcavatorController>(ObjectId.Excavator, new Vector2(0, 1.2f));
+        ex.Pin(true);
+        ex.Pin(false);
+        // the swing plays through the events at 30 % and 70 % of its 1.6 s
+        ex.digFlag = true;
+        f.Seconds(0.2 * ExcavatorController.DigCycle);
+        Assert.False(ex.isAttacking);
+        f.Seconds(0.3 * ExcavatorController.DigCycle);
+        Assert.True(ex.isAttacking);
+        f.Seconds(0.3 * ExcavatorController.DigCycle);
+        Assert.False(ex.isAttacking);
+    }
+
+    [Fact]
+    public void Pinning_stops_the_arm_and_unpinning_lets_it_swing_again()
+    {
+        using var f = new VehicleFixture();
+        var ex = f.Place<ExcavatorController>(ObjectId.Excavator, new Vector2(0, 1.2f));
+        ex.digFlag = true;
+        f.Seconds(0.3);
+        ex.Pin(true);
+        float phase = ex.digPhase;
+        f.Seconds(0.5);
+        Assert.Equal(phase, ex.digPhase);
+        ex.Pin(false);
+        f.Seconds(0.3);
+        Assert.True(ex.digPhase != phase);
+    }
+
+    [Fact]
+    public void A_wreck_whose_front_clears_stays_still_and_loads_back_looking_broken()
+    {
+        using var f = new VehicleFixture();
+        var ex = f.Place<ExcavatorController>(ObjectId.Excavator, new Vector2(0, 1.2f));
+        ex.Active();
+        ex.SetAttacking(true);
+        ex.TakeDamage(ex.currentHealth + 1, Vector2.Zero, DamageSource.Explosion);
+        ex.SetAttacking(false);
+        Assert.Equal(Vector2.Zero, ex.driveForce.RelativeForce);
+        Assert.True(ex.breakEffect.ActiveSelf);
+        var loaded = f.SaveAndReload(ex.SceneObject, 36).GetComponent<ExcavatorController>();
+        Assert.True(loaded.isBreaked);
+        Assert.True(loaded.breakEffect.ActiveSelf);
+        Assert.False(loaded.animatorEnabled);
+        Assert.Equal(Vector2.Zero, loaded.driveForce.RelativeForce);
+    }
+
+    [Fact]
+    public void Facing_left_the_same_wheel_turn_moves_the_strips_the_other_way()
+    {
+        using var f = new VehicleFixture();
+        var right = f.Place<ExcavatorController>(ObjectId.Excavator, new Vector2(-4, 1.2f)).track;
+        var left = f.Place<ExcavatorController>(ObjectId.Excavator, new Vector2(4, 1.2f));
+        left.Flip();
+        var l = left.track;
+        foreach (var t in new[] { right, l })
+        {
+            foreach (var (strip, _) in t.strips) strip.LocalPosition = Vector2.Zero;
+            t.cacheLastRotationFirstWheel = t.rigiMidWheelFirst.Rotation - 10;
+            t.cacheLastRotationLastWheel = t.rigiMidWheelLast.Rotation;
+        }
+        right.Step(1);
+        l.Step(-1);
+        // 10 degrees × 0.002618 = 0.026: the upper strip against the turn, the lower with it; mirrored when facing left
+        Assert.Equal(-0.02618f, right.strips[0].strip.LocalPosition.X, 4);
+        Assert.Equal(0.02618f, right.strips[1].strip.LocalPosition.X, 4);
+        Assert.Equal(0.02618f, l.strips[0].strip.LocalPosition.X, 4);
+        Assert.Equal(-0.02618f, l.strips[1].strip.LocalPosition.X, 4);
+    }
+}

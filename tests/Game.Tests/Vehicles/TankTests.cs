@@ -1,0 +1,136 @@
+using System.Numerics;
+using Brumwick;
+using Brumwick.Engine;
+
+namespace Brumwick.Tests.Vehicles;
+
+public class TankTests
+{
+    [Fact]
+    public void The_gun_limits_mirror_with_each_flip_and_come_back_after_two()
+    {
+        using var f = new VehicleFixture();
+        var tank = f.Place<TankT90Controller>(ObjectId.TankT90, new Vector2(0, 1.5f));
+        tank.mainGun.minAngle = -10;
+        tank.mainGun.maxAngle = 30;
+        tank.Flip();
+        Assert.Equal((-30f, 10f), (tank.mainGun.minAngle, tank.mainGun.maxAngle));
+        Assert.Equal((-tank.maxAngleMiniGun, -tank.minAngleMiniGun), (tank.miniGun.minAngle, tank.miniGun.maxAngle));
+        tank.Flip();
+        Assert.Equal((-10f, 30f), (tank.mainGun.minAngle, tank.mainGun.maxAngle));
+    }
+
+    /// <summary>The search radius is the find-target point's distance (12) times the size.</summary>
+    [Theory]
+    [InlineData(0.5f, 6f)]
+    [InlineData(1f, 12f)]
+    [InlineData(2f, 24f)]
+    public void The_search_radius_scales_with_the_size(float size, float radius)
+    {
+        using var f = new VehicleFixture();
+        var tank = f.Place<TankT90Controller>(ObjectId.TankT90, new Vector2(0, 1.5f));
+        tank.Flip();
+        tank.Resize(size);
+        Assert.Equal(radius, tank.radiusAutoAttack, 3);
+    }
+
+    [Fact]
+    public void A_switched_on_tank_turns_its_gun_to_a_human_ahead_and_fires_but_not_before_its_cooldown()
+    {
+        using var f = new VehicleFixture();
+        var tank = f.Place<TankT90Controller>(ObjectId.TankT90, new Vector2(-4, 1.2f));
+        tank.Pin(true);
+        f.Human(new Vector2(5, 1.5f));
+        f.Seconds(0.5);
+        tank.mainGun.lastTimeAttack = Time.time;
+        tank.Active();
+        // the main gun settles by 2 % per update: it fires once cooled down (2 s) and within 2 degrees of its target
+        f.Seconds(1.9);
+        Assert.Equal(0, tank.attack.shotsMain);
+        Assert.NotNull(tank.attack.trTarget);
+        f.Seconds(2.5);
+        Assert.InRange(tank.attack.shotsMain, 1, 2);
+        Assert.InRange(tank.mainGun.currentAngle, tank.mainGun.minAngle, tank.mainGun.maxAngle);
+    }
+
+    [Fact]
+    public void A_target_straight_above_the_main_muzzle_is_left_to_the_mini_gun_and_the_main_gun_keeps_its_angle()
+    {
+        using var f = new VehicleFixture();
+        var tank = f.Place<TankT90Controller>(ObjectId.TankT90, new Vector2(0, 1.2f));
+        tank.Pin(true);
+        f.Seconds(0.3);
+        tank.Active();
+        var above = new SceneObject("Above");
+        above.Transform.Position = new Vector2(tank.mainGun.muzzle.Position.X, 6);
+        tank.attack.trTarget = above.Transform;
+        tank.attack.targetAngleMainGun = 20;
+        tank.attack.targetAngleMiniGun = 30;
+        float before = tank.mainGun.currentAngle;
+        tank.attack.AimAndFire();
+        // not beyond the main muzzle: the main gun keeps its angle; the mini gun turns a tenth of the way (0 -> 3)
+        // and, 27 degrees off its target, does not fire
+        Assert.Equal(before, tank.mainGun.currentAngle);
+        Assert.Equal(3f, tank.miniGun.currentAngle, 3);
+        Assert.Equal(0, tank.attack.shotsMain + tank.attack.shotsMini);
+    }
+
+    [Fact]
+    public void Damage_below_zero_breaks_the_tank_once_and_the_wreck_never_drives_again()
+    {
+        using var f = new VehicleFixture();
+        var tank = f.Place<TankT90Controller>(ObjectId.TankT90, new Vector2(0, 1.2f));
+        tank.Active();
+        tank.SetHealth(5);
+        tank.TakeDamage(25, Vector2.Zero, DamageSource.Bullet);
+        Assert.True(tank.isBreaked);
+        Assert.Equal(-20f, tank.currentHealth);
+        Assert.True(tank.breakEffect.ActiveSelf);
+        Assert.Null(tank.attack.tweenAutoAttack);
+        tank.TakeDamage(10, Vector2.Zero, DamageSource.Bullet);
+        Assert.Equal(-30f, tank.currentHealth);
+        // nothing that sets the drive again makes a wreck move
+        tank.Resize(0.5f);
+        Assert.Equal(Vector2.Zero, tank.driveForce.RelativeForce);
+        tank.Flip();
+        Assert.Equal(Vector2.Zero, tank.driveForce.RelativeForce);
+        tank.Active();
+        Assert.Equal(Vector2.Zero, tank.driveForce.RelativeForce);
+        Assert.Null(tank.attack.tweenAutoAttack);
+    }
+
+    [Fact]
+    public void A_wreck_saved_switched_on_loads_as_a_wreck_that_stays_put_and_looks_broken()
+    {
+        using var f = new VehicleFixture();
+        var tank = f.Place<TankT90Controller>(ObjectId.TankT90, new Vector2(0, 1.2f));
+        f.Seconds(0.5);
+        tank.Active();
+        tank.TakeDamage(5000, Vector2.Zero, DamageSource.Explosion);
+        var loaded = f.SaveAndReload(tank.SceneObject, 32).GetComponent<TankT90Controller>();
+        Assert.True(loaded.isBreaked);
+        Assert.True(loaded.GetStateAction(ActionType.Active));
+        Assert.True(loaded.breakEffect.ActiveSelf);
+        Assert.Equal(Vector2.Zero, loaded.driveForce.RelativeForce);
+        Assert.Null(loaded.attack.tweenAutoAttack);
+        f.Seconds(0.5);
+        float x = loaded.mBody.Position.X;
+        f.Seconds(1.5);
+        Assert.InRange(loaded.mBody.Position.X - x, -0.05f, 0.05f);
+    }
+
+    [Fact]
+    public void A_whole_tank_saved_at_half_size_comes_back_at_that_size_with_its_health()
+    {
+        using var f = new VehicleFixture();
+        var tank = f.Place<TankT90Controller>(ObjectId.TankT90, new Vector2(0, 1.2f));
+        tank.Resize(0.5f);
+        tank.TakeDamage(500, Vector2.Zero, DamageSource.Bullet);
+        var loaded = f.SaveAndReload(tank.SceneObject, 33).GetComponent<TankT90Controller>();
+        Assert.False(loaded.isBreaked);
+        Assert.False(loaded.breakEffect.ActiveSelf);
+        Assert.Equal(0.5f, loaded.Transform.LocalScale.Y);
+        Assert.Equal(2500f, loaded.currentHealth);
+        Assert.Equal(6f, loaded.radiusAutoAttack, 3);
+    }
+}
