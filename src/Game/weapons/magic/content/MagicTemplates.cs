@@ -62,6 +62,29 @@ public static class MagicTemplates
         for (int i = 0; i + 1 < pts.Length; i++) p.Line(pts[i], pts[i + 1], 0.02f, ShapeStyle.Flat(Color.White), true);
     });
 
+    /// <summary>A long red staff with gold bands at both ends and in the middle (where it is held).</summary>
+    public static Sprite Staff() => Paint("staff", new Vector2(-0.92f, -0.07f), new Vector2(0.92f, 0.07f), p =>
+    {
+        p.RoundedBox(Vector2.Zero, new Vector2(1.7f, 0.07f), 0.03f, S(Color.FromBytes(200, 50, 40)));
+        foreach (float x in new[] { -0.8f, 0.8f }) p.RoundedBox(new Vector2(x, 0), new Vector2(0.16f, 0.11f), 0.03f, S(Gold));
+        p.RoundedBox(Vector2.Zero, new Vector2(0.1f, 0.09f), 0.02f, S(Gold));
+    });
+
+    /// <summary>A streak of golden light left by a spinning end of the staff.</summary>
+    public static Sprite Trail() => Paint("trail", new Vector2(-0.2f, -0.2f), new Vector2(0.2f, 0.2f), p =>
+    {
+        for (int i = 4; i >= 1; i--) p.Fill(PaintShape.Circle(Vector2.Zero, 0.05f * i), Gold.WithAlpha(0.15f + 0.05f * (4 - i)));
+    });
+
+    /// <summary>A slim red arrow with a steel head and fins, pointing +x.</summary>
+    public static Sprite Arrow() => Paint("arrow", new Vector2(-0.42f, -0.08f), new Vector2(0.44f, 0.08f), p =>
+    {
+        var red = Color.FromBytes(210, 50, 44);
+        p.Polygon(S(red.Darker(0.1f)), new Vector2(-0.4f, 0.07f), new Vector2(-0.22f, 0.01f), new Vector2(-0.22f, -0.01f), new Vector2(-0.4f, -0.07f), new Vector2(-0.33f, 0));
+        p.Line(new Vector2(-0.36f, 0), new Vector2(0.28f, 0), 0.04f, S(red));
+        p.Polygon(S(GunArt.Steel), new Vector2(0.26f, 0.06f), new Vector2(0.43f, 0), new Vector2(0.26f, -0.06f));
+    });
+
     static SceneObject Look(SceneObject parent, string name, Sprite sprite)
     {
         var c = new SceneObject(name, parent.Transform) { Layer = parent.Layer };
@@ -82,6 +105,58 @@ public static class MagicTemplates
         Look(o, MagicbookController.OpenChildName, BookOpen()).SetActive(false);
         GunTemplates.AddSound(o, GunSounds.Tone("book-open", 0.3f, 900, 1500, 8));
         o.AddComponent<MagicbookController>().objectID = ObjectId.Magicbook;
+        return o;
+    }
+
+    public static SceneObject WukongStaff()
+    {
+        var o = new SceneObject("WukongStaff") { Layer = LayerMask.NameToLayer(LayerConfig.Layer_Weapon) };
+        o.AddComponent<Rigidbody>();
+        var r = o.AddComponent<SpriteRenderer>();
+        r.Sprite = Staff();
+        r.SortingLayerName = "Weapon";
+        var box = o.AddComponent<BoxCollider>();
+        box.Size = new Vector2(1.7f, 0.08f);
+        box.Friction = 0.5f;
+        foreach (var (name, x) in new[] { (WukongStaffController.TrailHead1Name, -0.8f), (WukongStaffController.TrailHead2Name, 0.8f) })
+        {
+            var t = new SceneObject(name, o.Transform) { Layer = LayerMask.NameToLayer(LayerConst.Layer_Effect) };
+            t.Transform.LocalPosition = new Vector2(x, 0);
+            var tr = t.AddComponent<SpriteRenderer>();
+            tr.Sprite = Trail();
+            tr.SortingLayerName = "Effect";
+            tr.Material = Material.AdditiveBlend;
+        }
+        var hold = new SceneObject(BaseObjectController.HoldPointName, o.Transform) { Layer = o.Layer };
+        hold.Transform.LocalPosition = Vector2.Zero;
+        GunTemplates.AddSound(o, GunSounds.Tone("staff-spin", 0.6f, 300, 500, 20)).Loop = true;
+        o.AddComponent<WukongStaffController>().objectID = ObjectId.WukongStaff;
+        return o;
+    }
+
+    public static SceneObject YonduArrow()
+    {
+        var o = new SceneObject("YonduArrow") { Layer = LayerMask.NameToLayer(LayerConfig.Layer_Weapon) };
+        o.AddComponent<Rigidbody>();
+        var r = o.AddComponent<SpriteRenderer>();
+        r.Sprite = Arrow();
+        r.SortingLayerName = "Weapon";
+        var box = o.AddComponent<BoxCollider>();
+        box.Size = new Vector2(0.8f, 0.08f);
+        box.Friction = 0.5f;
+        var head = new SceneObject(YonduArrowController.HeadChildName, o.Transform) { Layer = o.Layer };
+        head.Transform.LocalPosition = new Vector2(0.36f, 0);
+        var hc = head.AddComponent<CircleCollider>();
+        hc.Radius = 0.08f;
+        hc.IsTrigger = true;
+        var tail = new SceneObject(YonduArrowController.TailChildName, o.Transform) { Layer = LayerMask.NameToLayer(LayerConst.Layer_Effect) };
+        tail.Transform.LocalPosition = new Vector2(-0.4f, 0);
+        var tr = tail.AddComponent<SpriteRenderer>();
+        tr.Sprite = Trail();
+        tr.Color = Color.FromBytes(255, 120, 100);
+        tr.SortingLayerName = "Effect";
+        tr.Material = Material.AdditiveBlend;
+        o.AddComponent<YonduArrowController>().objectID = ObjectId.YonduArrow;
         return o;
     }
 
@@ -109,6 +184,8 @@ public static class MagicTemplates
     public static readonly IReadOnlyList<(string path, Func<SceneObject> build)> Templates = new (string, Func<SceneObject>)[]
     {
         ("Items/Magic/Magicbook", Magicbook),
+        ("Items/Magic/WukongStaff", WukongStaff),
+        ("Items/Magic/YonduArrow", YonduArrow),
         (MagicbookController.LightningBallPath, LightningBall),
         ("Effects/lightningBolt", LightningBolt),
     };
