@@ -25,15 +25,9 @@ public class EveryItemRowTests : IClassFixture<ItemRowsMap>
     /// </summary>
     public static readonly string[] NotBuiltYet =
     {
-        "Flamethrowers",
-        "Blast",
-        "Pull",
-        "Lightning",
-        "Fire",
         "SyringeAcid",
         "SyringeDead",
         "SyringeZombie",
-        "TeslaGun",
         "SyringeRevive",
         "MilitaryVest",
         "Jetengine",
@@ -60,12 +54,9 @@ public class EveryItemRowTests : IClassFixture<ItemRowsMap>
         "HydraulicLadder",
         "OpticBlast",
         "Beowulf",
-        "PaperCanon",
         "MetalWheel",
         "WoodWheel",
-        "GravityGun",
         "Trebuchet",
-        "Javelin",
         "ConveyorBelt",
         "Hwacha",
         "Parachute",
