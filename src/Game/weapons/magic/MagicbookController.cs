@@ -10,7 +10,7 @@ namespace Brumwick;
 /// on it sends a lightning ball to each living object around it (up to its maximum), and every ball floats above its
 /// target and strikes it with lightning about every 2 s.
 /// </summary>
-public class MagicbookController : BaseObjectController, IMagicItem
+public class MagicbookController : FlyingMagicItem
 {
     public const string LightningBallPath = "Effects/MagicbookLightningBall";
     public const string OpenChildName = "Open", ClosedChildName = "Closed";
@@ -21,11 +21,6 @@ public class MagicbookController : BaseObjectController, IMagicItem
     public const float KeepRange = 1.2f;
     public const float StrikeRay = 15f, StrikeImpulse = 200f;
 
-    public HumanController owner;
-    public Routine corouActive;
-    public float cacheGravityScale;
-    public bool isActived;
-    public bool isAutoAttack;
     public SceneTemplate lightningBallTemplate;
     public float radiusAttack;
     public int maxLightningBall;
@@ -58,49 +53,22 @@ public class MagicbookController : BaseObjectController, IMagicItem
         closedLook?.SetActive(!open);
     }
 
-    protected override void Begin()
-    {
-        base.Begin();
-        if (mBody != null) cacheGravityScale = mBody.GravityScale;
-    }
-
-    public override bool IsHumanCanHold() => !isHumanHolding;
-
     public override void HumanPickup(int layer, ILivingObject holder)
     {
         base.HumanPickup(layer, holder);
-        owner = holder as HumanController;
-        TransformUtils.SetLayerRecursive(Transform, layer);
-        if (mBody != null)
-        {
-            cacheGravityScale = mBody.GravityScale;
-            mBody.GravityScale = 0;
-            mBody.BodyType = RigidbodyType.Dynamic;
-        }
-        StopHover();
+        StopFlight();
         ShowOpen(true);
         isActived = true;
         corouActive = StartRoutine(Hover());
         SceneObject.GetComponent<AudioSource>()?.Play();
     }
 
-    public override void AutoAttack(bool on)
-    {
-        base.AutoAttack(on);
-        isAutoAttack = on;
-    }
-
     public override void HumanDrop()
     {
         base.HumanDrop();
         if (mBody != null) mBody.BodyType = RigidbodyType.Dynamic;
-        StopHover();
-        if (mBody != null)
-        {
-            Tween.Kill(mBody);
-            Transform.Rotation = mBody.Rotation;
-            mBody.GravityScale = cacheGravityScale;
-        }
+        StopFlight();
+        Ground();
         isActived = false;
         isAutoAttack = false;
         ShowOpen(false);
@@ -113,11 +81,8 @@ public class MagicbookController : BaseObjectController, IMagicItem
         base.Pin(on);
         if (on)
         {
-            StopHover();
-            if (mBody == null) return;
-            Tween.Kill(mBody);
-            Transform.Rotation = mBody.Rotation;
-            mBody.GravityScale = cacheGravityScale;
+            StopFlight();
+            Ground();
         }
         else if (isActived)
         {
@@ -132,12 +97,6 @@ public class MagicbookController : BaseObjectController, IMagicItem
         StopAllRoutines();
         corouActive = null;
         DestroyAllBalls();
-    }
-
-    void StopHover()
-    {
-        if (corouActive != null) StopRoutine(corouActive);
-        corouActive = null;
     }
 
     void DestroyAllBalls()

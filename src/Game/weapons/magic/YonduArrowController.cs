@@ -9,7 +9,7 @@ namespace Brumwick;
 /// The whistle arrow: taken by a human it floats by its owner; while the owner's automatic attack is on it darts
 /// along a wavering path through the nearest living enemy in the owner's attack range, hurting what its head meets.
 /// </summary>
-public class YonduArrowController : BaseObjectController, IMagicItem
+public class YonduArrowController : FlyingMagicItem
 {
     public const string HeadChildName = "Head", TailChildName = "Tail";
     public const float SearchPeriod = 0.2f;
@@ -18,14 +18,9 @@ public class YonduArrowController : BaseObjectController, IMagicItem
     public const float IdleTurnFactor = 0.1f, IdleMoveFactor = 0.01f;
     public const float Wander = 0.3f, Step = 0.5f;
 
-    public HumanController owner;
     public Collider headCollider;
     public SceneObject goTail;
-    public Routine corouActive;
-    public float cacheGravityScale;
-    public bool isActived;
     public Collider mainCollider;
-    public bool isAutoAttack;
     /// <summary>Chases flown since creation (diagnostics and tests).</summary>
     public int chases;
 
@@ -42,34 +37,12 @@ public class YonduArrowController : BaseObjectController, IMagicItem
         mainCollider = SceneObject.GetComponent<Collider>();
     }
 
-    protected override void Begin()
-    {
-        base.Begin();
-        if (mBody != null) cacheGravityScale = mBody.GravityScale;
-    }
-
-    public override bool IsHumanCanHold() => !isHumanHolding;
-
     public override void HumanPickup(int layer, ILivingObject holder)
     {
         base.HumanPickup(layer, holder);
-        owner = holder as HumanController;
-        TransformUtils.SetLayerRecursive(Transform, layer);
-        if (mBody != null)
-        {
-            cacheGravityScale = mBody.GravityScale;
-            mBody.GravityScale = 0;
-            mBody.BodyType = RigidbodyType.Dynamic;
-        }
         goTail?.SetActive(true);
         RestartFlight();
         isActived = true;
-    }
-
-    public override void AutoAttack(bool on)
-    {
-        base.AutoAttack(on);
-        isAutoAttack = on;
     }
 
     public override void HumanDrop()
@@ -105,21 +78,13 @@ public class YonduArrowController : BaseObjectController, IMagicItem
         StopFlight();
         if (mainCollider != null) mainCollider.IsTrigger = false;
         KillChase();
-        if (mBody == null) return;
-        Transform.Rotation = mBody.Rotation;
-        mBody.GravityScale = cacheGravityScale;
+        Ground();
     }
 
     void RestartFlight()
     {
         StopFlight();
         corouActive = StartRoutine(Flight());
-    }
-
-    void StopFlight()
-    {
-        if (corouActive != null) StopRoutine(corouActive);
-        corouActive = null;
     }
 
     void KillChase()
