@@ -114,6 +114,7 @@ public sealed partial class GameplayMgr
         DesktopMeleeKeys.Attach(this);
         ExplosiveContent.Attach(this);
         PowerContent.Attach(this);
+        WearableContent.Attach(this);
         VehicleTemplates.Attach(this);
         DesktopTurretKeys.Attach(this);
         configLayerHuman = HumanLayerConfigNames.Select(LayerMask.NameToLayer).ToArray();
