@@ -86,6 +86,7 @@ public partial class HumanController
         float f = HealthFraction;
         FootTarget = onGround ? BodyPartRules.Lerp(0, FootDefault, f) : 0;
         HeadTarget = onGround ? BodyPartRules.Lerp(0, HeadDefault, f) : 0;
+        CheckActiveParachute();
     }
 
     /// <summary>One tick of the balance: each pull closes 30 % of its gap to its target.</summary>
@@ -270,10 +271,26 @@ public partial class HumanController
     }
 
     /// <summary>A jump: when alive and on the ground the head shoots up; the body follows through its joints.</summary>
+    /// <summary>
+    /// A jump: the head's upward push of <see cref="JumpSpeed"/>, carried by the whole body. Given to the head alone,
+    /// that speed pulls on the neck far past its break force (a human about 1.8 units tall loses its head on the
+    /// first step), so the head's upward momentum is shared by every part still joined to the body, which is what the
+    /// joints would do if they held: the body leaves the ground together, about a unit high.
+    /// </summary>
     public void Jump()
     {
         if (isDied || !_isOnGround) return;
-        var body = GetComponent<Rigidbody>();
-        if (body != null) body.Velocity = new Vector2(0, JumpSpeed);
+        var head = GetComponent<Rigidbody>();
+        if (head == null) return;
+        float joinedMass = 0;
+        foreach (var part in bodyParts)
+            if (Component.IsAlive(part) && !part.isBreaked && part.mBody != null) joinedMass += part.mBody.Mass;
+        float speed = joinedMass > head.Mass ? JumpSpeed * head.Mass / joinedMass : JumpSpeed;
+        foreach (var part in bodyParts)
+        {
+            if (!Component.IsAlive(part) || part.isBreaked || part.mBody == null) continue;
+            part.mBody.Velocity = new Vector2(part.mBody.Velocity.X, speed);
+        }
+        if (head.Velocity.Y < speed) head.Velocity = new Vector2(head.Velocity.X, speed);
     }
 }

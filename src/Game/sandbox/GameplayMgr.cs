@@ -109,10 +109,14 @@ public sealed partial class GameplayMgr
         MeatContent.RegisterAll(Engine);
         CreatureContent.RegisterAll(Engine);
         ConnectorTemplates.RegisterAll(Engine);
+        SpecialContent.Attach(this);
         DesktopGunKeys.Attach(this);
         DesktopMeleeKeys.Attach(this);
         ExplosiveContent.Attach(this);
+        PowerContent.Attach(this);
+        WearableContent.Attach(this);
         VehicleTemplates.Attach(this);
+        DesktopTurretKeys.Attach(this);
         configLayerHuman = HumanLayerConfigNames.Select(LayerMask.NameToLayer).ToArray();
         layers = new HumanLayerPool(configLayerHuman);
         screenRatio = Engine.ScreenHeight > 0 ? (float)Engine.ScreenWidth / Engine.ScreenHeight : 1f;

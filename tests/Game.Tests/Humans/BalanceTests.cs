@@ -82,10 +82,17 @@ public class BalanceTests
         var h = f.Place(3);
         f.Seconds(1.5);
         Assert.True(h.isOnGround);
+        float headStart = h.Transform.Position.Y;
         h.Jump();
-        Assert.Equal(HumanController.JumpSpeed, h.GetComponent<Rigidbody>().Velocity.Y, 3);
+        // The head's momentum 55 x m(head) shared by the whole body: about 4-5 units/s up, a rise of about a unit.
+        float v = h.GetComponent<Rigidbody>().Velocity.Y;
+        Assert.InRange(v, 2.5f, 8f);
         f.Seconds(0.25);
-        Assert.True(h.trFootFront.Position.Y > 0.3f, "the body follows the head up");
+        Assert.True(h.trFootFront.Position.Y > 0.3f, "the body leaves the ground with the head");
+        Assert.True(h.Transform.Position.Y > headStart + 0.3f, "the head rises");
+        f.Seconds(2);
+        Assert.False(h.isDied, "a jump does not kill");
+        Assert.DoesNotContain(h.bodyParts, p => p.isBreaked);
 
         f.Seconds(3);
         h.Dead();

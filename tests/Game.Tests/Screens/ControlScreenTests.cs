@@ -277,7 +277,7 @@ public class ControlScreenTests
         Assert.True(MathF.Abs(head.Velocity.Y) < 0.5f, "standing still before the jump");
         if (key) c.Host.PressKey(UIControllHuman.JumpKey);
         else c.F.Click(TransformUtils.FindDeep(screen.Transform, UIControllHuman.NameJump));
-        Assert.True(head.Velocity.Y > 5, $"head rises at {head.Velocity.Y}");
+        Assert.True(head.Velocity.Y > 2, $"head rises at {head.Velocity.Y}");
     }
 
     /// <summary>On the play screen Space activates the selected object; on the control screen it only jumps.</summary>
