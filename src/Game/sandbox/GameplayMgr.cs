@@ -116,6 +116,7 @@ public sealed partial class GameplayMgr
         PowerContent.Attach(this);
         WearableContent.Attach(this);
         VehicleTemplates.Attach(this);
+        DesktopTurretKeys.Attach(this);
         configLayerHuman = HumanLayerConfigNames.Select(LayerMask.NameToLayer).ToArray();
         layers = new HumanLayerPool(configLayerHuman);
         screenRatio = Engine.ScreenHeight > 0 ? (float)Engine.ScreenWidth / Engine.ScreenHeight : 1f;

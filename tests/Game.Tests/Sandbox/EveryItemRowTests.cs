@@ -25,11 +25,7 @@ public class EveryItemRowTests : IClassFixture<ItemRowsMap>
     /// </summary>
     public static readonly string[] NotBuiltYet =
     {
-        "CeilingTurret",
-        "GatlingTurret",
-        "NavalTurret",
         "Jetengine",
-        "YonduArrow",
         "SpringTable",
         "HydraulicLadder",
         "MetalWheel",
@@ -37,10 +33,7 @@ public class EveryItemRowTests : IClassFixture<ItemRowsMap>
         "Trebuchet",
         "ConveyorBelt",
         "Hwacha",
-        "Magicbook",
-        "WukongStaff",
         "JetPack",
-        "BlackholeBomb",
     };
 
     readonly SandboxFixture f;

@@ -9,7 +9,7 @@ namespace Brumwick.Tests.Weapons.Powers;
 /// <summary>
 /// The map powers taken from their pool at a point, as the sandbox does when the map is touched, or used through the
 /// real touch input. Rows: Blast radius 3.5, push 4000, upward 800, damage 80; Lightning radius 2.5, damage 90;
-/// Pull radius 5, strength 1500 at the centre.
+/// Pull radius 5, strength 300 at the centre.
 /// </summary>
 public class PowerTests : IDisposable
 {

@@ -115,7 +115,8 @@ public static class PowerTemplates
         var o = new SceneObject(name, parent.Transform) { Layer = EffectLayer };
         o.Transform.LocalPosition = at;
         o.Transform.LocalRotation = angle;
-        var ps = o.AddComponent(new ParticleSystem { Texture = ParticleTextures.SoftGlow, Material = Material.AdditiveBlend, SortingLayerName = "Effect", SortingOrder = 5 });
+        // Alpha-blended, so that the flames read as orange on a light sky too.
+        var ps = o.AddComponent(new ParticleSystem { Texture = ParticleTextures.SoftGlow, Material = Material.Default, SortingLayerName = "Effect", SortingOrder = 5 });
         ps.Main.Loop = true;
         ps.Main.Duration = 1;
         ps.Main.PlayOnAwake = true;
@@ -131,7 +132,7 @@ public static class PowerTemplates
         ps.Shape.Angle = 10;
         ps.Shape.Radius = 0.05f * size;
         ps.ColorOverLifetime.Enabled = true;
-        ps.ColorOverLifetime.Color = Gradient.Between(Color.White, Color.FromBytes(120, 40, 20, 0));
+        ps.ColorOverLifetime.Color = Gradient.Between(Color.FromBytes(255, 230, 150), Color.FromBytes(200, 50, 20, 0));
         ps.SizeOverLifetime.Enabled = true;
         ps.SizeOverLifetime.Size = AnimationCurve.Linear(0, 0.6f, 1, 2.2f);
         ps.Collision.Enabled = true;
