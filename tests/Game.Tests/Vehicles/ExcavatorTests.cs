@@ -28,6 +28,32 @@ public class ExcavatorTests
         Assert.Equal(ex.forceActive, ex.driveForce.RelativeForce.X);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Switched_on_before_a_wooden_box_it_drives_up_digs_under_it_and_lifts_it_off_the_ground(bool facingLeft)
+    {
+        using var f = new VehicleFixture();
+        var ex = f.Place<ExcavatorController>(ObjectId.Excavator, new Vector2(-1, 1.2f));
+        if (facingLeft) ex.Flip();
+        f.Seconds(0.5);
+        // a free 1 m box resting on the ground a metre beyond the front test point
+        float ahead = facingLeft ? -1 : 1;
+        var crate = f.Sandbox.Place(ObjectId.Wood, new Vector2(ex.trPointRaycast.Position.X + ahead * 1.3f, 1.5f));
+        f.Seconds(0.8);
+        float rest = crate.Transform.Position.Y;
+        ex.Active();
+        float highest = rest;
+        for (int i = 0; i < 40 && highest < rest + 1; i++)
+        {
+            f.Seconds(0.1);
+            highest = MathF.Max(highest, crate.Transform.Position.Y);
+        }
+        // shoved along the ground it would stay within a few centimetres of its resting height; on the bucket's
+        // flat bottom it rises with the arm, whose lift carries the bucket's pivot a metre and more above the ground
+        Assert.True(highest > rest + 1, $"the box rose only from {rest:F2} to {highest:F2}");
+    }
+
     [Fact]
     public void Its_own_wheels_and_bucket_never_stop_it()
     {

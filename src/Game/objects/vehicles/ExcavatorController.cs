@@ -41,7 +41,6 @@ public class ExcavatorController : BaseVehicleController, IDamageable
     public bool animatorEnabled = true;
     public float digPhase;
     Transform boom, stick, bucket;
-    float boomRest, stickRest, bucketRest;
 
     protected override void Initialize()
     {
@@ -58,9 +57,7 @@ public class ExcavatorController : BaseVehicleController, IDamageable
         stick = TransformUtils.FindDeep(Transform, StickName);
         bucket = TransformUtils.FindDeep(Transform, BucketName);
         colliderAttack = bucket?.SceneObject.GetComponent<Collider>();
-        boomRest = boom?.LocalRotation ?? 0;
-        stickRest = stick?.LocalRotation ?? 0;
-        bucketRest = bucket?.LocalRotation ?? 0;
+        PoseArm(0);
         if (trPointRaycast == null || colliderAttack == null) Log.Error($"excavator {SceneObject.Name} has no front test point or bucket");
     }
 
@@ -155,16 +152,44 @@ public class ExcavatorController : BaseVehicleController, IDamageable
         PoseArm(digPhase);
     }
 
-    /// <summary>The arm at a point of its swing: it reaches out and down, scoops, and lifts back to rest.</summary>
+    /// <summary>Where the bucket's pivot goes through one swing, in the hull's own unscaled frame, with the bucket's
+    /// angle to the hull: up and curled at rest, down before the tracks, forward along the ground so the flat bottom
+    /// slides under what stands there, then curled in and lifted back to rest, carrying it.</summary>
+    static readonly (float phase, Vector2 at, float angle)[] ArmPath =
+    {
+        (0f, new Vector2(1.75f, 1.15f), 35),
+        (0.3f, new Vector2(1.65f, -0.3f), 0),
+        (0.55f, new Vector2(2.7f, -0.3f), 0),
+        (0.8f, new Vector2(2.2f, 0.9f), 35),
+        (1f, new Vector2(1.75f, 1.15f), 35),
+    };
+    public static readonly Vector2 BoomPivot = new(0.35f, 0.55f);
+    public const float BoomLength = 1.6f, StickLength = 1.1f;
+
+    /// <summary>The arm at a point of its swing: the boom and stick angles that put the bucket's pivot on its path
+    /// (the elbow kept above the line from the boom's pivot), and the bucket turned to its angle.</summary>
     void PoseArm(float phase)
     {
-        float swing = MathF.Sin(phase * MathF.PI);          // 0 at rest, 1 at the bottom of the swing
-        float scoop = MathF.Sin(phase * 2 * MathF.PI);      // the bucket curls in on the way up
-        // the boom lowers while the stick reaches out, so the bucket goes forward and down to the ground before the
-        // tracks; on the way back up it curls in under what it struck
-        if (boom != null) boom.LocalRotation = boomRest - 40 * swing;
-        if (stick != null) stick.LocalRotation = stickRest + 50 * swing;
-        if (bucket != null) bucket.LocalRotation = bucketRest + 60 * MathF.Max(0, -scoop) - 25 * MathF.Max(0, scoop);
+        int k = 1;
+        while (k < ArmPath.Length - 1 && phase > ArmPath[k].phase) k++;
+        var (p0, a0, r0) = ArmPath[k - 1];
+        var (p1, a1, r1) = ArmPath[k];
+        float t = Math.Clamp((phase - p0) / (p1 - p0), 0, 1);
+        t = t * t * (3 - 2 * t);
+        Vector2 target = Vector2.Lerp(a0, a1, t) - BoomPivot;
+        float angle = r0 + (r1 - r0) * t;
+        float d = Math.Clamp(target.Length(), MathF.Abs(BoomLength - StickLength) + 0.01f, BoomLength + StickLength - 0.01f);
+        float toTarget = MathF.Atan2(target.Y, target.X);
+        float elbow = MathF.Acos(Math.Clamp((BoomLength * BoomLength + d * d - StickLength * StickLength) / (2 * BoomLength * d), -1, 1));
+        float boomAngle = toTarget + elbow;
+        Vector2 dir = Vector2.Normalize(target);
+        Vector2 elbowAt = new(MathF.Cos(boomAngle) * BoomLength, MathF.Sin(boomAngle) * BoomLength);
+        Vector2 toBucket = dir * d - elbowAt;
+        float stickAngle = MathF.Atan2(toBucket.Y, toBucket.X);
+        const float Deg = 180 / MathF.PI;
+        if (boom != null) boom.LocalRotation = boomAngle * Deg;
+        if (stick != null) stick.LocalRotation = (stickAngle - boomAngle) * Deg;
+        if (bucket != null) bucket.LocalRotation = angle - stickAngle * Deg;
     }
 
     public void StartAttackAnimEvent() => isAttacking = true;

@@ -143,10 +143,10 @@ public static class VehicleArt
         p.Circle(V(1.1f, 0), 0.06f, S(Hub));
     });
 
-    public static Sprite Bucket() => Paint("excavator-bucket", V(-0.35f, -0.35f), V(0.35f, 0.2f), p =>
+    public static Sprite Bucket() => Paint("excavator-bucket", V(-0.15f, -0.4f), V(0.9f, 0.2f), p =>
     {
-        p.Polygon(S(GunArt.Gunmetal), V(-0.3f, 0.15f), V(0.3f, 0.15f), V(0.25f, -0.15f), V(0.0f, -0.32f), V(-0.3f, -0.25f));
-        for (int i = 0; i < 3; i++) p.Polygon(S(Hub), V(-0.3f + i * 0.12f, -0.24f - i * 0.02f), V(-0.24f + i * 0.12f, -0.36f), V(-0.19f + i * 0.12f, -0.26f - i * 0.02f));
+        p.Polygon(S(GunArt.Gunmetal), V(-0.1f, 0.15f), V(0.05f, 0.15f), V(0.05f, -0.22f), V(0.85f, -0.31f), V(0.85f, -0.34f), V(-0.1f, -0.34f));
+        for (int i = 0; i < 3; i++) p.Polygon(S(Hub), V(0.55f + i * 0.1f, -0.31f), V(0.62f + i * 0.1f, -0.38f), V(0.64f + i * 0.1f, -0.31f));
     });
 
     // ---- drone ----

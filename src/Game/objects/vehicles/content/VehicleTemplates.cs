@@ -182,11 +182,13 @@ public static class VehicleTemplates
         Picture(above, "Links", VehicleArt.TrackLinks(2.5f), Vector2.Zero, 4);
         var below = Point(o, ExcavatorController.ChainBelowName, V(0, -0.66f));
         Picture(below, "Links", VehicleArt.TrackLinks(2.5f), Vector2.Zero, 4);
-        var boom = Picture(o, ExcavatorController.BoomName, VehicleArt.Boom(), V(0.35f, 0.55f), 1, 35);
-        var stick = Picture(boom, ExcavatorController.StickName, VehicleArt.Stick(), V(1.6f, 0), 1, -95);
-        var bucket = Picture(stick, ExcavatorController.BucketName, VehicleArt.Bucket(), V(1.1f, 0), 2, 60);
-        bucket.AddComponent(new BoxCollider { Size = V(0.6f, 0.35f), Offset = V(0, -0.05f), Friction = 0.8f });
-        Point(o, ExcavatorController.TestPointName, V(2.45f, -0.1f));
+        var boom = Picture(o, ExcavatorController.BoomName, VehicleArt.Boom(), ExcavatorController.BoomPivot, 1, 35);
+        var stick = Picture(boom, ExcavatorController.StickName, VehicleArt.Stick(), V(ExcavatorController.BoomLength, 0), 1, -95);
+        var bucket = Picture(stick, ExcavatorController.BucketName, VehicleArt.Bucket(), V(ExcavatorController.StickLength, 0), 2, 60);
+        // the bucket's flat bottom thins to a lip at its front, to slide under what it digs; its back wall holds it
+        bucket.AddComponent(new PolygonCollider { Points = new[] { V(-0.05f, -0.2f), V(-0.05f, -0.34f), V(0.85f, -0.34f), V(0.85f, -0.31f) }, Friction = 0.8f });
+        bucket.AddComponent(new BoxCollider { Size = V(0.1f, 0.5f), Offset = V(-0.05f, -0.1f), Friction = 0.8f });
+        Point(o, ExcavatorController.TestPointName, V(2.2f, -0.1f));
         BreakEffect(o, V(2.6f, 1.4f), V(-0.3f, 0.5f), V(-0.4f, 1.4f));
         return o;
     }
