@@ -113,6 +113,7 @@ public sealed partial class GameplayMgr
         DesktopMeleeKeys.Attach(this);
         ExplosiveContent.Attach(this);
         VehicleTemplates.Attach(this);
+        MachineTemplates.Attach(this);
         configLayerHuman = HumanLayerConfigNames.Select(LayerMask.NameToLayer).ToArray();
         layers = new HumanLayerPool(configLayerHuman);
         screenRatio = Engine.ScreenHeight > 0 ? (float)Engine.ScreenWidth / Engine.ScreenHeight : 1f;

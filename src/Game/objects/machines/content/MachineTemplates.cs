@@ -1,0 +1,94 @@
+using System.Numerics;
+using Brumwick.Engine;
+
+namespace Brumwick;
+
+/// <summary>
+/// The machine templates, made facing right at scale 1: the jetpack, the jet engine and the conveyor belt.
+/// </summary>
+public static class MachineTemplates
+{
+    public const float BeltLength = 4f;
+    const float BeltWheelRadius = 0.2f;
+
+    static int Layer(string name) => LayerMask.NameToLayer(name);
+    static Vector2 V(float x, float y) => new(x, y);
+
+    static SceneObject Body<T>(string name, ObjectId id, Sprite sprite, Vector2 size, Vector2 at) where T : BaseObjectController, new()
+    {
+        var o = new SceneObject(name) { Layer = Layer(LayerConfig.Layer_Weapon) };
+        o.AddComponent<Rigidbody>();
+        var r = o.AddComponent<SpriteRenderer>();
+        r.Sprite = sprite;
+        r.SortingLayerName = "Object";
+        r.SortingOrder = 2;
+        o.AddComponent(new BoxCollider { Size = size, Offset = at, Friction = 0.6f });
+        o.AddComponent<T>().objectID = id;
+        return o;
+    }
+
+    static SceneObject Picture(SceneObject parent, string name, Sprite sprite, Vector2 at, int order)
+    {
+        var o = new SceneObject(name, parent.Transform) { Layer = parent.Layer };
+        o.Transform.LocalPosition = at;
+        var r = o.AddComponent<SpriteRenderer>();
+        r.Sprite = sprite;
+        r.SortingLayerName = "Object";
+        r.SortingOrder = order;
+        return o;
+    }
+
+    static void Flame(SceneObject parent, string name, Vector2 at, int order)
+    {
+        var fx = Picture(parent, name, MachineArt.FlameSprite(), at, order);
+        fx.Layer = Layer(LayerConst.Layer_Effect);
+    }
+
+    public static SceneObject Jetpack()
+    {
+        var o = Body<JetpackController>("JetPack", ObjectId.JetPack, MachineArt.Jetpack(), V(0.5f, 0.75f), V(0, 0));
+        Flame(o, JetpackController.EffectName, V(-0.12f, -0.42f), 1);
+        return o;
+    }
+
+    public static SceneObject Jetengine()
+    {
+        var o = Body<JetengineController>("Jetengine", ObjectId.Jetengine, MachineArt.Jetengine(), V(0.6f, 1f), V(0, 0));
+        o.AddComponent<ConstantForce>();
+        Flame(o, JetengineController.EffectName, V(0, -0.58f), 1);
+        return o;
+    }
+
+    public static SceneObject ConveyorBelt()
+    {
+        var o = Body<ConveyorBeltController>("ConveyorBelt", ObjectId.ConveyorBelt, MachineArt.ConveyorBelt(BeltLength), V(BeltLength, 0.44f), V(0, 0));
+        var wheels = new SceneObject(ConveyorBeltController.WheelsName, o.Transform) { Layer = o.Layer };
+        int n = 5;
+        for (int i = 0; i < n; i++)
+        {
+            float x = -BeltLength / 2 + 0.3f + i * (BeltLength - 0.6f) / (n - 1);
+            Picture(wheels, "Wheel" + i, VehicleArt.Wheel(BeltWheelRadius * 0.7f, VehicleArt.Hub), V(x, 0), 4);
+        }
+        var surface = new SceneObject(ConveyorBeltController.EffectorName, o.Transform) { Layer = o.Layer };
+        surface.Transform.LocalPosition = V(0, 0.2f);
+        surface.AddComponent(new BoxCollider { Size = V(BeltLength - 0.1f, 0.08f), Friction = 1f });
+        surface.AddComponent<SurfaceEffector>();
+        return o;
+    }
+
+    public static readonly (string path, Func<SceneObject> build)[] Templates =
+    {
+        ("Items/Mechanics/JetPack", Jetpack),
+        ("Items/Mechanics/Jetengine", Jetengine),
+        ("Items/Mechanics/ConveyorBelt", ConveyorBelt),
+    };
+
+    /// <summary>Registers the templates once per engine (a path another family registered first is kept).</summary>
+    public static void RegisterAll(GameEngine engine)
+    {
+        foreach (var (path, build) in Templates)
+            if (!engine.Resources.Exists(path)) engine.Resources.RegisterTemplate(path, build);
+    }
+
+    public static void Attach(GameplayMgr session) => RegisterAll(session.Engine);
+}
