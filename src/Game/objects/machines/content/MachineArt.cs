@@ -53,4 +53,41 @@ public static class MachineArt
         p.RoundedBox(V(0, 0), V(length, 0.44f), 0.22f, S(BeltRubber));
         p.RoundedBox(V(0, 0), V(length - 0.3f, 0.2f), 0.06f, S(Frame));
     });
+
+    public static readonly Color Timber = Color.FromBytes(168, 112, 62);
+    public static readonly Color StoneGrey = Color.FromBytes(140, 138, 132);
+
+    /// <summary>The trebuchet's frame: a wooden base beam with an A-frame rising to the pivot at (0, 1.2).</summary>
+    public static Sprite TrebuchetFrame() => Paint("trebuchet-frame", V(-1.3f, -0.35f), V(1.3f, 1.4f), p =>
+    {
+        p.Line(V(-0.8f, 0), V(0, 1.25f), 0.16f, S(Timber.Darker(0.15f)));
+        p.Line(V(0.8f, 0), V(0, 1.25f), 0.16f, S(Timber.Darker(0.15f)));
+        p.RoundedBox(V(0, 0), V(2.5f, 0.26f), 0.06f, S(Timber));
+        p.Circle(V(0, 1.22f), 0.1f, S(MachineArt.Steel));
+    });
+
+    /// <summary>The throwing arm about its pivot: long end with the spoon to the left, counterweight to the right.</summary>
+    public static Sprite TrebuchetArm() => Paint("trebuchet-arm", V(-1.6f, -0.4f), V(0.75f, 0.2f), p =>
+    {
+        p.RoundedBox(V(-0.45f, 0), V(2.3f, 0.12f), 0.05f, S(Timber.Lighter(0.1f)));
+        p.Circle(V(-1.45f, 0.05f), 0.14f, S(Timber.Darker(0.25f)));
+        p.RoundedBox(V(0.55f, -0.15f), V(0.36f, 0.4f), 0.05f, S(SteelDark));
+    });
+
+    /// <summary>A rough round stone.</summary>
+    public static Sprite Stone() => Paint("stone", V(-0.22f, -0.22f), V(0.22f, 0.22f), p =>
+    {
+        p.Circle(Vector2.Zero, 0.2f, S(StoneGrey));
+        p.Circle(V(-0.06f, 0.05f), 0.05f, ShapeStyle.Flat(StoneGrey.Darker(0.2f)));
+    });
+
+    /// <summary>The hwacha's cart with its tilted rack of arrow tubes.</summary>
+    public static Sprite Hwacha() => Paint("hwacha", V(-1.1f, -0.25f), V(1.1f, 1.3f), p =>
+    {
+        p.RoundedBox(V(0, 0), V(2.1f, 0.22f), 0.05f, S(Timber));
+        p.Line(V(-0.6f, 0.1f), V(-0.3f, 0.6f), 0.12f, S(Timber.Darker(0.15f)));
+        p.RoundedBox(V(0.15f, 0.7f), V(1.6f, 0.7f), 0.08f, S(Timber.Darker(0.1f)), 25);
+        for (int i = 0; i < 4; i++)
+            p.Circle(V(0.62f - i * 0.08f, 0.82f + i * 0.2f - 0.2f), 0.06f, ShapeStyle.Flat(SteelDark));
+    });
 }

@@ -4,7 +4,8 @@ using Brumwick.Engine;
 namespace Brumwick;
 
 /// <summary>
-/// The machine templates, made facing right at scale 1: the jetpack, the jet engine and the conveyor belt.
+/// The machine templates, made facing right at scale 1: the jetpack, the jet engine, the conveyor belt, and the
+/// trebuchet (with its stone) and the hwacha, which sit on the vehicle base with wheels of their own.
 /// </summary>
 public static class MachineTemplates
 {
@@ -76,11 +77,54 @@ public static class MachineTemplates
         return o;
     }
 
+    public static SceneObject Trebuchet()
+    {
+        var o = Body<TrebuchetController>("Trebuchet", ObjectId.Trebuchet, MachineArt.TrebuchetFrame(), V(2.5f, 0.26f), V(0, 0));
+        o.AddComponent(new BoxCollider { Size = V(0.3f, 1.1f), Offset = V(0, 0.6f), Friction = 0.6f });
+        var arm = Picture(o, TrebuchetController.ArmName, MachineArt.TrebuchetArm(), V(0, 1.22f), 3);
+        arm.Transform.LocalRotation = 35; // the spoon end rests low behind the frame
+        var spawn = new SceneObject(TrebuchetController.SpawnPointName, arm.Transform) { Layer = o.Layer };
+        spawn.Transform.LocalPosition = V(-1.45f, 0.3f);
+        VehicleTemplates.Wheel(o, "WheelBack", V(-0.9f, -0.2f), 0.28f, 20, 250000, 60, VehicleArt.Hub);
+        VehicleTemplates.Wheel(o, "WheelFront", V(0.9f, -0.2f), 0.28f, 20, 250000, 60, VehicleArt.Hub);
+        return o;
+    }
+
+    public static SceneObject Stone()
+    {
+        var o = new SceneObject("StoneProjectile") { Layer = Layer(LayerConfig.Layer_Weapon) };
+        o.AddComponent<Rigidbody>().Mass = 8;
+        var r = o.AddComponent<SpriteRenderer>();
+        r.Sprite = MachineArt.Stone();
+        r.SortingLayerName = "Object";
+        r.SortingOrder = 2;
+        o.AddComponent(new CircleCollider { Radius = 0.2f, Friction = 0.6f });
+        var m = o.AddComponent<BaseMaterialObject>();
+        m.fixedMass = 8;
+        return o;
+    }
+
+    public static SceneObject Hwacha()
+    {
+        var o = Body<HwachaController>("Hwacha", ObjectId.Hwacha, MachineArt.Hwacha(), V(2.1f, 0.22f), V(0, 0));
+        var a = new SceneObject(HwachaController.RailStartName, o.Transform) { Layer = o.Layer };
+        a.Transform.LocalPosition = V(-0.45f, 0.5f);
+        a.Transform.LocalRotation = 25;
+        var b = new SceneObject(HwachaController.RailEndName, o.Transform) { Layer = o.Layer };
+        b.Transform.LocalPosition = V(0.2f, 0.95f);
+        VehicleTemplates.Wheel(o, "WheelBack", V(-0.7f, -0.2f), 0.3f, 15, 250000, 40, VehicleArt.Hub);
+        VehicleTemplates.Wheel(o, "WheelFront", V(0.7f, -0.2f), 0.3f, 15, 250000, 40, VehicleArt.Hub);
+        return o;
+    }
+
     public static readonly (string path, Func<SceneObject> build)[] Templates =
     {
         ("Items/Mechanics/JetPack", Jetpack),
         ("Items/Mechanics/Jetengine", Jetengine),
         ("Items/Mechanics/ConveyorBelt", ConveyorBelt),
+        ("Items/Vehicles/Trebuchet", Trebuchet),
+        ("Items/Vehicles/Hwacha", Hwacha),
+        ("Other/StoneProjectile", Stone),
     };
 
     /// <summary>Registers the templates once per engine (a path another family registered first is kept).</summary>
