@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using System.Numerics;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -50,11 +51,35 @@ public sealed class WindowHost : IDisposable
         }
     }
 
+    static bool graphicsPinned;
+
+    /// <summary>
+    /// Keeps the system's GL libraries loaded for the rest of the process. Closing the window unloads them when
+    /// nothing else holds them, and a window opened again in the same process (the window tests open one after
+    /// another) could then call through raylib's GL entry points into the unmapped old copy and crash the process
+    /// inside <c>InitWindow</c>. Held once, they stay at the same addresses. A library that is missing is skipped.
+    /// </summary>
+    static void PinGraphicsLibraries()
+    {
+        if (graphicsPinned || !OperatingSystem.IsLinux()) return;
+        graphicsPinned = true;
+        foreach (var name in PinnedGraphicsLibraries) NativeLibrary.TryLoad(name, out _);
+        foreach (var dir in new[] { "/usr/lib/x86_64-linux-gnu/dri", "/usr/lib/aarch64-linux-gnu/dri", "/usr/lib64/dri", "/usr/lib/dri" })
+        {
+            var swrast = Path.Combine(dir, "swrast_dri.so");
+            if (File.Exists(swrast)) { NativeLibrary.TryLoad(swrast, out _); break; }
+        }
+    }
+
+    static readonly string[] PinnedGraphicsLibraries =
+        { "libGLdispatch.so.0", "libglapi.so.0", "libGLX.so.0", "libGL.so.1", "libGLX_mesa.so.0", "libEGL.so.1" };
+
     /// <exception cref="InvalidOperationException">no display, a window already open, or the window did not open</exception>
     public WindowHost(int width = 1280, int height = 720, string title = "Brumwick Sandbox")
     {
         if (windowOpen) throw new InvalidOperationException("a window is already open in this process");
         if (!DisplayAvailable) throw new InvalidOperationException("no display (DISPLAY and WAYLAND_DISPLAY are unset)");
+        PinGraphicsLibraries();
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         RL.InitWindow(Math.Max(64, width), Math.Max(64, height), title ?? "");

@@ -62,7 +62,12 @@ public partial class BaseBodyPartController
     }
 
     /// <summary>The part's Active action: the human picks up the nearest weapon within 1.15 of its lower body.</summary>
-    public virtual void Active() => humanController?.PickWeaponNearest(ActivePickRadius);
+    /// <summary>Takes a worn item lying within reach onto a free part, else the nearest weapon.</summary>
+    public virtual void Active()
+    {
+        if (humanController != null && !humanController.PickAccessoryNearest(HumanController.AccessoryPickSize))
+            humanController.PickWeaponNearest(ActivePickRadius);
+    }
     public const float ActivePickRadius = 1.15f;
 
     public virtual void Deactive() => humanController?.DropWeapon();
@@ -190,7 +195,11 @@ public partial class BaseBodyPartController
     public virtual void DropObject()
     {
         isHolding = false;
-        if (!isBreaked && humanController != null) humanController.isPlayerHolding = false;
+        if (!isBreaked && humanController != null)
+        {
+            humanController.isPlayerHolding = false;
+            humanController.CheckActiveParachute(); // let go high in the air, a worn parachute opens
+        }
         SessionServices.Gameplay?.HideMenuMiniAction();
     }
 

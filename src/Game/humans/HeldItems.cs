@@ -1,3 +1,5 @@
+using Brumwick.Engine;
+
 namespace Brumwick;
 
 /// <summary>
@@ -18,3 +20,18 @@ public interface IThrowingSpear
 /// automatic attack hands it its AutoAttack switch instead of switching it on.
 /// </summary>
 public interface IJetpack : IObjectAction { }
+
+/// <summary>
+/// A worn item (the parachute, a blaster, the jetpack): it goes on one body part of a human and becomes a child of
+/// that part without a body of its own, driven by the human.
+/// </summary>
+public interface IAccessory
+{
+    /// <summary>The kind of body part the item is worn on.</summary>
+    BodyType TargetBodyPartApply();
+    /// <summary>Puts the item (which is always the implementer itself) on a body part.</summary>
+    void ApplyAccessoryToHuman(SceneObject item, SceneObject part);
+}
+
+/// <summary>The parachute as its wearer sees it: opened while the wearer falls, closed when it lands.</summary>
+public interface IParachute : IObjectAction { }

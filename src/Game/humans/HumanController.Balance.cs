@@ -86,6 +86,7 @@ public partial class HumanController
         float f = HealthFraction;
         FootTarget = onGround ? BodyPartRules.Lerp(0, FootDefault, f) : 0;
         HeadTarget = onGround ? BodyPartRules.Lerp(0, HeadDefault, f) : 0;
+        CheckActiveParachute();
     }
 
     /// <summary>One tick of the balance: each pull closes 30 % of its gap to its target.</summary>

@@ -64,7 +64,7 @@ public static class HumanTemplates
     };
 
     /// <summary>Draw order of the parts in the human sorting layer: back limbs behind the body, front limbs before it.</summary>
-    static int SortingOrder(HumanController.PartKey key) => key switch
+    internal static int SortingOrder(HumanController.PartKey key) => key switch
     {
         { Type: BodyType.Arm, Front: false } => 1,
         { Type: BodyType.Hand, Front: false } => 2,

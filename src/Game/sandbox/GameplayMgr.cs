@@ -109,9 +109,12 @@ public sealed partial class GameplayMgr
         MeatContent.RegisterAll(Engine);
         CreatureContent.RegisterAll(Engine);
         ConnectorTemplates.RegisterAll(Engine);
+        SpecialContent.Attach(this);
         DesktopGunKeys.Attach(this);
         DesktopMeleeKeys.Attach(this);
         ExplosiveContent.Attach(this);
+        PowerContent.Attach(this);
+        WearableContent.Attach(this);
         VehicleTemplates.Attach(this);
         MachineTemplates.Attach(this);
         configLayerHuman = HumanLayerConfigNames.Select(LayerMask.NameToLayer).ToArray();

@@ -63,7 +63,7 @@ public class RocketLauncherController : TwoHandedGunController
 }
 
 /// <summary>
-/// Fires the bouncing rubber bullet once that bullet exists; until then it keeps the pistol's bullet and fires like
+/// Fires the bouncing rubber bullet (the pistol's bullet when its template is missing) and fires like
 /// its base. Keeps the pistol's shell.
 /// </summary>
 public class CyberpunkGunController : PistolGunController, IConnectPoint

@@ -22,7 +22,7 @@ public class JetpackTests
         var hc = human.GetComponent<HumanController>();
         if (material != null) hc.bodyMaterial = material.Value;
         var pack = f.Place<JetpackController>(ObjectId.JetPack, new Vector2(3, 1));
-        Assert.True(pack.ApplyAccessoryToHuman(null, Part(human, BodyType.MiddleBody).SceneObject));
+        Assert.True(pack.Wear(Part(human, BodyType.MiddleBody).SceneObject));
         return (pack, hc);
     }
 
@@ -119,8 +119,8 @@ public class JetpackTests
         var a = f.Place<JetpackController>(ObjectId.JetPack, new Vector2(3, 1));
         var b = f.Place<JetpackController>(ObjectId.JetPack, new Vector2(5, 1));
         var middle = Part(human, BodyType.MiddleBody).SceneObject;
-        Assert.True(a.ApplyAccessoryToHuman(null, middle));
-        Assert.False(b.ApplyAccessoryToHuman(null, middle));
+        Assert.True(a.Wear(middle));
+        Assert.False(b.Wear(middle));
         Assert.False(b.isHumanHolding);
         b.Active();
         Assert.False(b.GetStateAction(ActionType.Active));
@@ -128,7 +128,7 @@ public class JetpackTests
         var dead = f.Human(new Vector2(-4, 1.5f));
         f.Host.Step();
         dead.GetComponent<HumanController>().isDied = true;
-        Assert.False(b.ApplyAccessoryToHuman(null, Part(dead, BodyType.MiddleBody).SceneObject));
+        Assert.False(b.Wear(Part(dead, BodyType.MiddleBody).SceneObject));
     }
 
     [Fact]

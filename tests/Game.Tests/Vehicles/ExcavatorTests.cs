@@ -59,6 +59,33 @@ public class ExcavatorTests
     }
 
     [Fact]
+    public void The_swinging_bucket_strikes_what_it_meets_with_the_rows_damage_and_nothing_outside_its_swing()
+    {
+        using var f = new VehicleFixture();
+        var ex = f.Place<ExcavatorController>(ObjectId.Excavator, new Vector2(0, 1.2f));
+        ex.Pin(true);
+        ex.Pin(false);
+        f.Seconds(0.5);
+        // a pinned target just before the tracks, where the bucket comes down halfway through its swing
+        var o = new SceneObject("Target") { Layer = LayerMask.NameToLayer(LayerConfig.Layer_Weapon) };
+        o.Transform.Position = ex.Transform.TransformPoint(new Vector2(2.9f, -0.35f));
+        var body = o.AddComponent<Rigidbody>();
+        body.BodyType = RigidbodyType.Kinematic;
+        o.AddComponent<BoxCollider>().Size = new Vector2(0.5f, 0.5f);
+        var target = o.AddComponent<Brumwick.Tests.Weapons.TestTarget>();
+        target.objectID = ObjectId.Wood;
+        f.Host.Step();
+        Assert.Empty(target.hits);
+        ex.digFlag = true;
+        f.Seconds(ExcavatorController.DigCycle);
+        ex.digFlag = false;
+        f.Seconds(ExcavatorController.DigCycle);
+        Assert.NotEmpty(target.hits);
+        Assert.All(target.hits, h => Assert.Equal((ex.damage, DamageSource.Trigger), (h.damage, h.source)));
+        Assert.Equal(40f, ex.damage);
+    }
+
+    [Fact]
     public void Pinning_stops_the_arm_and_unpinning_lets_it_swing_again()
     {
         using var f = new VehicleFixture();

@@ -133,4 +133,42 @@ public class TankTests
         Assert.Equal(2500f, loaded.currentHealth);
         Assert.Equal(6f, loaded.radiusAutoAttack, 3);
     }
+
+    /// <summary>
+    /// The wheel that turned more in the step drives the track picture (the last one when both turned alike): its turn
+    /// in degrees × 0.002618 is the strips' travel, negated when the tank faces left.
+    /// </summary>
+    [Theory]
+    [InlineData(10f, 4f, 1f, 10f)]
+    [InlineData(4f, -10f, 1f, -10f)]
+    [InlineData(6f, 6f, 1f, 6f)]
+    [InlineData(6f, -6f, 1f, -6f)]
+    [InlineData(10f, 4f, -1f, -10f)]
+    public void The_track_follows_the_middle_wheel_that_turned_more(float firstTurn, float lastTurn, float facing, float used)
+    {
+        using var f = new VehicleFixture();
+        var tank = f.Place<TankT90Controller>(ObjectId.TankT90, new Vector2(0, 1.5f));
+        var t = tank.track;
+        foreach (var (strip, _) in t.strips) strip.LocalPosition = Vector2.Zero;
+        t.cacheLastRotationFirstWheel = t.rigiMidWheelFirst.Rotation - firstTurn;
+        t.cacheLastRotationLastWheel = t.rigiMidWheelLast.Rotation - lastTurn;
+        float wheel = t.wheels[0].LocalRotation;
+        t.Step(facing);
+        Assert.Equal(used, t.deltaAngleWheel, 3);
+        Assert.Equal(wheel + used, t.wheels[0].LocalRotation, 3);
+        Assert.All(t.strips, s => Assert.Equal(used * TrackAnimator.MappingWheelAndChain, s.strip.LocalPosition.X, 4));
+    }
+
+    [Fact]
+    public void The_track_links_jump_back_at_the_reset_mark()
+    {
+        using var f = new VehicleFixture();
+        var t = f.Place<TankT90Controller>(ObjectId.TankT90, new Vector2(0, 1.5f)).track;
+        // 0.53 + 4 degrees × 0.002618 = 0.5405, past the 0.54 mark: every strip back to 0
+        foreach (var (strip, _) in t.strips) strip.LocalPosition = new Vector2(0.53f, 0);
+        t.cacheLastRotationFirstWheel = t.rigiMidWheelFirst.Rotation;
+        t.cacheLastRotationLastWheel = t.rigiMidWheelLast.Rotation - 4;
+        t.Step(1);
+        Assert.All(t.strips, s => Assert.Equal(Vector2.Zero, s.strip.LocalPosition));
+    }
 }

@@ -175,7 +175,7 @@ public class FireCycleTests
             (ObjectId.Sniper, typeof(SniperController), TemplateType.BulletSniper),
             (ObjectId.PlasmaGun, typeof(PlasmaGunController), TemplateType.BulletPlasma),
             (ObjectId.RocketLaucher, typeof(RocketLauncherController), TemplateType.Rocket),
-            (ObjectId.CyberpunkGun, typeof(CyberpunkGunController), TemplateType.BulletPistol),
+            (ObjectId.CyberpunkGun, typeof(CyberpunkGunController), TemplateType.RubberBullet),
             (ObjectId.Shotgun, typeof(ShotgunController), TemplateType.BulletPistol),
             (ObjectId.SonicGun, typeof(SonicGunController), TemplateType.BulletSonicGun),
         };

@@ -43,7 +43,7 @@ public class JetengineController : BaseMechanicObject
 /// head level, hovers a little under three units above the ground found below it, flies forward while the wearer
 /// walks and, in attack mode, flies at the nearest living object within the wearer's attack range.
 /// </summary>
-public class JetpackController : BaseMechanicObject, IJetpack
+public class JetpackController : BaseMechanicObject, IJetpack, IAccessory
 {
     public const string EffectName = "EngineEffect";
     public const float PassInterval = 0.06f;
@@ -63,7 +63,6 @@ public class JetpackController : BaseMechanicObject, IJetpack
     public float forceFlyingUp;
     public float forceFlyingDown;
     public bool isFlyingForward;
-    FixedJoint wornJoint;
     HumanController wearer;
 
     /// <summary>The wearer's thrust per unit of its material character's total body mass: (up, down above the hover height).</summary>
@@ -121,7 +120,7 @@ public class JetpackController : BaseMechanicObject, IJetpack
         var human = SessionServices.GameplayMgr?.GetObjectInMap(values[0]);
         if (human == null) { Log.Warn($"{Name}: saved wearer {values[0]} not found"); return; }
         var part = values.Count > 1 && !string.IsNullOrEmpty(values[1]) ? TransformUtils.FindDeep(human.Transform, values[1]) : null;
-        ApplyAccessoryToHuman(null, part != null ? part.SceneObject : human);
+        Wear(part != null ? part.SceneObject : human);
     }
 
     public override List<object> GetParasObject()
@@ -141,33 +140,24 @@ public class JetpackController : BaseMechanicObject, IJetpack
 
     public void CommandWalk(bool on) => isFlyingForward = on;
 
+    public void ApplyAccessoryToHuman(SceneObject first, SceneObject part) => Wear(part);
+
     /// <summary>
-    /// Puts the jetpack on the human of <paramref name="part"/> (a body part, or the human's head object): only a
-    /// living human whose part carries nothing yet takes it. It is tied to the part and goes on the human's layer.
+    /// Puts the jetpack on the human of <paramref name="part"/> (a body part, or the human's head object) when that
+    /// human takes it; the thrust comes from what the wearer is made of. False when it is not taken.
     /// </summary>
-    public bool ApplyAccessoryToHuman(SceneObject first, SceneObject part)
+    public bool Wear(SceneObject part)
     {
         if (isHumanHolding || !SceneObject.IsAlive(part)) return false;
         var human = part.GetComponent<BaseBodyPartController>()?.humanController ?? part.GetComponent<HumanController>();
-        if (human == null || human.isDied || human.dictAccessoriesBody.ContainsKey(part)) return false;
-        var partBody = part.GetComponent<Rigidbody>();
-        if (partBody == null) return false;
-        human.dictAccessoriesBody[part] = SceneObject;
+        if (human == null || human.isDied) return false;
+        if (!human.ApplyAccessories(SceneObject, part, new Vector2(-0.025f, 0))) return false;
+        isHumanHolding = true;
         wearer = human;
         targetApply = part;
         rigiBodyHeadHuman = human.SceneObject.GetComponent<Rigidbody>();
         constantForceHead = human.SceneObject.GetComponent<ConstantForce>();
-        HumanPickup(human.SceneObject.Layer, human);
-        Transform.LocalScale = new Vector2(0.95f * MathF.Sign(part.Transform.LossyScale.X == 0 ? 1 : part.Transform.LossyScale.X), 0.95f);
-        if (mBody != null)
-        {
-            mBody.Position = part.Transform.TransformPoint(new Vector2(-0.025f, 0));
-            mBody.Rotation = partBody.Rotation;
-            mBody.Velocity = partBody.Velocity;
-        }
-        Transform.Position = part.Transform.TransformPoint(new Vector2(-0.025f, 0));
-        Transform.Rotation = part.Transform.Rotation;
-        wornJoint = SceneObject.AddComponent(new FixedJoint { ConnectedBody = partBody, EnableCollision = false });
+        Transform.LocalScale = new Vector2(0.95f, 0.95f);
         if (TryThrustFactors(human.bodyMaterial, out var character, out float up, out float down))
         {
             // the mass of the whole built body (both arms and legs), so that 10 × it just outweighs gravity
@@ -232,7 +222,7 @@ public class JetpackController : BaseMechanicObject, IJetpack
         if (isHumanHolding || !isHolding) return;
         var part = collision.SceneObject?.GetComponent<BaseBodyPartController>();
         if (part == null || part.IsParentDied() || part.bodyType != BodyType.MiddleBody) return;
-        ApplyAccessoryToHuman(null, part.SceneObject);
+        Wear(part.SceneObject);
     }
 
     protected override void OnRemoved()

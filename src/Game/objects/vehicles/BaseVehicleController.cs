@@ -92,8 +92,18 @@ public class BaseVehicleController : BaseObjectController, ISaveChildObjects
     public override void ShowHighLight(Color color)
     {
         base.ShowHighLight(color);
-        // a part that broke off is an object of its own: it lights up only when it is selected itself
+        ShowPartsHighlight(color);
+    }
+
+    /// <summary>Lights every joined part (a part that broke off is an object of its own: it lights up only when selected itself).</summary>
+    protected void ShowPartsHighlight(Color color)
+    {
         foreach (var part in parts) if (Alive(part) && part.IsConnectedMainVehicle()) part.BaseShowHightLight(color);
+    }
+
+    protected void HidePartsHighlight()
+    {
+        foreach (var part in parts) if (Alive(part)) part.BaseHideHightLight();
     }
 
     public override void Pin(bool on)
@@ -131,7 +141,7 @@ public class BaseVehicleController : BaseObjectController, ISaveChildObjects
     public override void HideHighLight()
     {
         base.HideHighLight();
-        foreach (var part in parts) if (Alive(part)) part.BaseHideHightLight();
+        HidePartsHighlight();
     }
 
     public override void SetParasObject(List<string> values, ModelObjectData record)

@@ -45,16 +45,7 @@ public class ExcavatorController : BaseVehicleController, IDamageable
 
     protected override void Initialize()
     {
-        track.rigiMidWheelFirst = TransformUtils.FindDeep(Transform, WheelFirstName)?.SceneObject.GetComponent<Rigidbody>();
-        track.rigiMidWheelLast = TransformUtils.FindDeep(Transform, WheelLastName)?.SceneObject.GetComponent<Rigidbody>();
-        track.wheels.Clear();
-        track.strips.Clear();
-        for (int i = 0; ; i++)
-        {
-            var w = TransformUtils.FindDeep(Transform, SmallWheelName + i);
-            if (w == null) break;
-            track.wheels.Add(w);
-        }
+        track.FindWheels(Transform, WheelFirstName, WheelLastName, SmallWheelName);
         var above = TransformUtils.FindDeep(Transform, ChainAboveName);
         var below = TransformUtils.FindDeep(Transform, ChainBelowName);
         if (above != null) track.strips.Add((above, -1));
@@ -82,41 +73,18 @@ public class ExcavatorController : BaseVehicleController, IDamageable
         currentHealth = TankT90Controller.HealthOfRow(objectID);
     }
 
-    public override void InitHighlight()
-    {
-        goHightLightChilds.Clear();
-        foreach (var r in SceneObject.GetComponentsInChildren<SpriteRenderer>())
-        {
-            if (r.Sprite == null || r.SceneObject.Name == BaseObjectController.HighlightName) continue;
-            if (IsStrip(r.Transform) || (breakEffect != null && r.Transform.IsChildOf(breakEffect.Transform))) continue;
-            if (r.SceneObject.GetComponent<VehiclePart>() != null) continue;
-            goHightLightChilds.Add(CreateHighlightObject(r));
-        }
-        foreach (var h in goHightLightChilds) h.SetActive(false);
-    }
-
-    bool IsStrip(Transform t)
-    {
-        foreach (var (strip, _) in track.strips) if (t.IsChildOf(strip)) return true;
-        return false;
-    }
+    public override void InitHighlight() => track.BuildHighlights(SceneObject, breakEffect, goHightLightChilds);
 
     public override void ShowHighLight(Color color)
     {
-        foreach (var h in goHightLightChilds)
-        {
-            if (h == null || h.IsDestroyed) continue;
-            h.SetActive(true);
-            var r = h.GetComponent<SpriteRenderer>();
-            if (r != null) r.Color = color;
-        }
-        foreach (var part in parts) if (part != null && !part.IsDestroyed && part.IsConnectedMainVehicle()) part.BaseShowHightLight(color);
+        TrackAnimator.ShowAll(goHightLightChilds, color);
+        ShowPartsHighlight(color);
     }
 
     public override void HideHighLight()
     {
-        foreach (var h in goHightLightChilds) if (h != null && !h.IsDestroyed) h.SetActive(false);
-        foreach (var part in parts) if (part != null && !part.IsDestroyed) part.BaseHideHightLight();
+        TrackAnimator.HideAll(goHightLightChilds);
+        HidePartsHighlight();
     }
 
     public override void Pin(bool on)
@@ -192,9 +160,11 @@ public class ExcavatorController : BaseVehicleController, IDamageable
     {
         float swing = MathF.Sin(phase * MathF.PI);          // 0 at rest, 1 at the bottom of the swing
         float scoop = MathF.Sin(phase * 2 * MathF.PI);      // the bucket curls in on the way up
-        if (boom != null) boom.LocalRotation = boomRest - 32 * swing;
-        if (stick != null) stick.LocalRotation = stickRest - 25 * swing;
-        if (bucket != null) bucket.LocalRotation = bucketRest + 50 * MathF.Max(0, -scoop) - 20 * MathF.Max(0, scoop);
+        // the boom lowers while the stick reaches out, so the bucket goes forward and down to the ground before the
+        // tracks; on the way back up it curls in under what it struck
+        if (boom != null) boom.LocalRotation = boomRest - 40 * swing;
+        if (stick != null) stick.LocalRotation = stickRest + 50 * swing;
+        if (bucket != null) bucket.LocalRotation = bucketRest + 60 * MathF.Max(0, -scoop) - 25 * MathF.Max(0, scoop);
     }
 
     public void StartAttackAnimEvent() => isAttacking = true;

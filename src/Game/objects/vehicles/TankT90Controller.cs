@@ -43,16 +43,7 @@ public class TankT90Controller : BaseVehicleController, IDamageable, IGunPairOwn
 
     protected override void Initialize()
     {
-        track.rigiMidWheelFirst = TransformUtils.FindDeep(Transform, WheelFirstName)?.SceneObject.GetComponent<Rigidbody>();
-        track.rigiMidWheelLast = TransformUtils.FindDeep(Transform, WheelLastName)?.SceneObject.GetComponent<Rigidbody>();
-        track.wheels.Clear();
-        track.strips.Clear();
-        for (int i = 0; ; i++)
-        {
-            var w = TransformUtils.FindDeep(Transform, SmallWheelName + i);
-            if (w == null) break;
-            track.wheels.Add(w);
-        }
+        track.FindWheels(Transform, WheelFirstName, WheelLastName, SmallWheelName);
         for (int i = 0; ; i++)
         {
             var holder = TransformUtils.FindDeep(Transform, ChainHolderName + i);
@@ -89,38 +80,18 @@ public class TankT90Controller : BaseVehicleController, IDamageable, IGunPairOwn
         track.Cache();
     }
 
-    public override void InitHighlight()
-    {
-        goHightLightChilds.Clear();
-        foreach (var r in SceneObject.GetComponentsInChildren<SpriteRenderer>())
-        {
-            if (r.Sprite == null || IsStrip(r.Transform) || r.SceneObject.Name == BaseObjectController.HighlightName) continue;
-            if (breakEffect != null && r.Transform.IsChildOf(breakEffect.Transform)) continue;
-            goHightLightChilds.Add(CreateHighlightObject(r));
-        }
-        foreach (var h in goHightLightChilds) h.SetActive(false);
-    }
-
-    bool IsStrip(Transform t)
-    {
-        foreach (var (strip, _) in track.strips) if (strip == t) return true;
-        return false;
-    }
+    public override void InitHighlight() => track.BuildHighlights(SceneObject, breakEffect, goHightLightChilds);
 
     public override void ShowHighLight(Color color)
     {
-        foreach (var h in goHightLightChilds)
-        {
-            if (h == null || h.IsDestroyed) continue;
-            h.SetActive(true);
-            var r = h.GetComponent<SpriteRenderer>();
-            if (r != null) r.Color = color;
-        }
+        TrackAnimator.ShowAll(goHightLightChilds, color);
+        ShowPartsHighlight(color);
     }
 
     public override void HideHighLight()
     {
-        foreach (var h in goHightLightChilds) if (h != null && !h.IsDestroyed) h.SetActive(false);
+        TrackAnimator.HideAll(goHightLightChilds);
+        HidePartsHighlight();
     }
 
     protected override void PhysicsTick()

@@ -23,6 +23,62 @@ public sealed class TrackAnimator
     public float cacheLastRotationFirstWheel, cacheLastRotationLastWheel;
     public float deltaAngleWheel;
 
+    /// <summary>Finds the two middle wheels' bodies and the small wheel pictures (prefix0, prefix1, ...) below root.</summary>
+    public void FindWheels(Transform root, string firstName, string lastName, string smallWheelPrefix)
+    {
+        rigiMidWheelFirst = TransformUtils.FindDeep(root, firstName)?.SceneObject.GetComponent<Rigidbody>();
+        rigiMidWheelLast = TransformUtils.FindDeep(root, lastName)?.SceneObject.GetComponent<Rigidbody>();
+        wheels.Clear();
+        strips.Clear();
+        for (int i = 0; ; i++)
+        {
+            var w = TransformUtils.FindDeep(root, smallWheelPrefix + i);
+            if (w == null) break;
+            wheels.Add(w);
+        }
+    }
+
+    /// <summary>Whether a transform is a strip or lies below one.</summary>
+    public bool IsStrip(Transform t)
+    {
+        foreach (var (strip, _) in strips) if (t.IsChildOf(strip)) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// One hidden highlight object over every sprite of a tracked vehicle's own picture: not over the sliding strips
+    /// (they would leave the outline behind), the wreck look or the wheel parts (which light up on their own).
+    /// </summary>
+    public void BuildHighlights(SceneObject vehicle, SceneObject breakEffect, List<SceneObject> into)
+    {
+        into.Clear();
+        foreach (var r in vehicle.GetComponentsInChildren<SpriteRenderer>())
+        {
+            if (r.Sprite == null || r.SceneObject.Name == BaseObjectController.HighlightName || IsStrip(r.Transform)) continue;
+            if (breakEffect != null && r.Transform.IsChildOf(breakEffect.Transform)) continue;
+            if (r.SceneObject.GetComponent<VehiclePart>() != null) continue;
+            into.Add(BaseObjectController.CreateHighlightObject(r));
+        }
+        foreach (var h in into) h.SetActive(false);
+    }
+
+    /// <summary>Shows every highlight object in a colour.</summary>
+    public static void ShowAll(List<SceneObject> highlights, Color color)
+    {
+        foreach (var h in highlights)
+        {
+            if (h == null || h.IsDestroyed) continue;
+            h.SetActive(true);
+            var r = h.GetComponent<SpriteRenderer>();
+            if (r != null) r.Color = color;
+        }
+    }
+
+    public static void HideAll(List<SceneObject> highlights)
+    {
+        foreach (var h in highlights) if (h != null && !h.IsDestroyed) h.SetActive(false);
+    }
+
     bool Exists(Rigidbody b) => b != null && !b.IsDestroyed && b.SceneObject.ActiveInHierarchy;
 
     public void Cache()

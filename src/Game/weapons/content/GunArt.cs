@@ -20,9 +20,9 @@ public static class GunArt
     public static readonly Color Brass = Color.FromBytes(222, 178, 72);
     public static readonly Color Sonic = Color.FromBytes(120, 240, 210);
 
-    static ShapeStyle S(Color c) => ShapeStyle.Of(c, 2.5f);
+    internal static ShapeStyle S(Color c) => ShapeStyle.Of(c, 2.5f);
 
-    static Sprite Paint(string name, Vector2 min, Vector2 max, Action<TexturePainter> paint)
+    internal static Sprite Paint(string name, Vector2 min, Vector2 max, Action<TexturePainter> paint)
         => SandboxArt.Cached("gun-" + name, () => TexturePainter.MakeSprite(min, max, paint, Sprite.DefaultPixelsPerUnit, "gun-" + name));
 
     /// <summary>A short slide over a grip: the smallest gun.</summary>

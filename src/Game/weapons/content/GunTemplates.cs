@@ -22,7 +22,7 @@ public static class GunTemplates
         public Color flashColor = Color.FromBytes(255, 190, 70);
     }
 
-    static SceneObject Gun<T>(string name, ObjectId id, Sprite sprite, Layout layout, AudioClip shot) where T : BaseGunController, new()
+    internal static SceneObject Gun<T>(string name, ObjectId id, Sprite sprite, Layout layout, AudioClip shot) where T : BaseGunController, new()
     {
         var o = new SceneObject(name) { Layer = LayerMask.NameToLayer(LayerConfig.Layer_Weapon) };
         o.AddComponent<Rigidbody>();

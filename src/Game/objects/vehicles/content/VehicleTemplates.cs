@@ -14,10 +14,14 @@ public static class VehicleTemplates
     static Vector2 V(float x, float y) => new(x, y);
 
     /// <summary>The placeable body of a vehicle: selectable layer, body, picture and the drive force.</summary>
-    static SceneObject Hull<T>(string name, ObjectId id, Sprite sprite, params (Vector2 size, Vector2 at)[] boxes) where T : BaseObjectController, new()
+    /// <remarks>
+    /// The body's linear damping sets the top speed under the drive: about the drive's acceleration (force over
+    /// mass) divided by the damping, per second.
+    /// </remarks>
+    static SceneObject Hull<T>(string name, ObjectId id, Sprite sprite, float damping, params (Vector2 size, Vector2 at)[] boxes) where T : BaseObjectController, new()
     {
         var o = new SceneObject(name) { Layer = Layer(LayerConfig.Layer_Weapon) };
-        o.AddComponent<Rigidbody>();
+        o.AddComponent<Rigidbody>().LinearDamping = damping;
         var r = o.AddComponent<SpriteRenderer>();
         r.Sprite = sprite;
         r.SortingLayerName = "Object";
@@ -109,7 +113,7 @@ public static class VehicleTemplates
 
     public static SceneObject Jeep()
     {
-        var o = Hull<BaseVehicleController>("Jeep", ObjectId.Jeep, VehicleArt.Jeep(), (V(3.1f, 0.6f), V(0, -0.05f)), (V(1.6f, 0.55f), V(-0.2f, 0.6f)));
+        var o = Hull<BaseVehicleController>("Jeep", ObjectId.Jeep, VehicleArt.Jeep(), 1.5f, (V(3.1f, 0.6f), V(0, -0.05f)), (V(1.6f, 0.55f), V(-0.2f, 0.6f)));
         Wheel(o, "WheelBack", V(-1.0f, -0.42f), 0.42f, 25, 250000, 30, VehicleArt.Hub);
         Wheel(o, "WheelFront", V(1.05f, -0.42f), 0.42f, 25, 250000, 30, VehicleArt.Hub);
         return o;
@@ -117,7 +121,7 @@ public static class VehicleTemplates
 
     public static SceneObject Pickup()
     {
-        var o = Hull<PickupTruck>("PickupTruck", ObjectId.PickupTruck, VehicleArt.Pickup(), (V(3.8f, 0.6f), V(0, 0)), (V(1.1f, 0.6f), V(0.35f, 0.65f)));
+        var o = Hull<PickupTruck>("PickupTruck", ObjectId.PickupTruck, VehicleArt.Pickup(), 1.5f, (V(3.8f, 0.6f), V(0, 0)), (V(1.1f, 0.6f), V(0.35f, 0.65f)));
         Wheel(o, "WheelBack", V(-1.25f, -0.42f), 0.45f, 30, 300000, 35, VehicleArt.Hub);
         Wheel(o, "WheelFront", V(1.3f, -0.42f), 0.45f, 30, 300000, 35, VehicleArt.Hub);
         return o;
@@ -125,7 +129,7 @@ public static class VehicleTemplates
 
     public static SceneObject Motorbike()
     {
-        var o = Hull<MotobikeController>("Motobike", ObjectId.Motobike, VehicleArt.Motorbike(), (V(1.1f, 0.4f), V(0, 0.2f)));
+        var o = Hull<MotobikeController>("Motobike", ObjectId.Motobike, VehicleArt.Motorbike(), 1.5f, (V(1.1f, 0.4f), V(0, 0.2f)));
         // a motorbike on two wheels would fall on its side: it keeps upright as a sandbox toy does
         o.GetComponent<Rigidbody>().AngularDamping = 4f;
         Wheel(o, "WheelBack", V(-0.7f, -0.18f), 0.36f, 10, 80000, 6, VehicleArt.Hub);
@@ -137,7 +141,7 @@ public static class VehicleTemplates
 
     public static SceneObject Tank()
     {
-        var o = Hull<TankT90Controller>("TankT90", ObjectId.TankT90, VehicleArt.TankHull(), (V(4.3f, 0.45f), V(0, 0.15f)), (V(1.8f, 0.5f), V(-0.2f, 0.6f)));
+        var o = Hull<TankT90Controller>("TankT90", ObjectId.TankT90, VehicleArt.TankHull(), 3f, (V(4.3f, 0.45f), V(0, 0.15f)), (V(1.8f, 0.5f), V(-0.2f, 0.6f)));
         o.GetComponent<Rigidbody>().AngularDamping = 1f;
         float y = -0.42f;
         Wheel(o, "WheelBack", V(-1.8f, y + 0.08f), 0.26f, 60, 900000, 200, VehicleArt.Hub.Darker(0.2f));
@@ -164,7 +168,7 @@ public static class VehicleTemplates
 
     public static SceneObject Excavator()
     {
-        var o = Hull<ExcavatorController>("Excavator", ObjectId.Excavator, VehicleArt.ExcavatorBody(), (V(2.6f, 0.5f), V(-0.2f, 0.15f)), (V(1.1f, 1.1f), V(-0.4f, 0.95f)));
+        var o = Hull<ExcavatorController>("Excavator", ObjectId.Excavator, VehicleArt.ExcavatorBody(), 4f, (V(2.6f, 0.5f), V(-0.2f, 0.15f)), (V(1.1f, 1.1f), V(-0.4f, 0.95f)));
         o.GetComponent<Rigidbody>().AngularDamping = 1f;
         float y = -0.42f;
         Wheel(o, "WheelBack", V(-1.25f, y), 0.24f, 50, 700000, 150, VehicleArt.Hub.Darker(0.2f));
