@@ -29,7 +29,6 @@ public class EveryItemRowTests : IClassFixture<ItemRowsMap>
         "GatlingTurret",
         "NavalTurret",
         "YonduArrow",
-        "SpringTable",
         "HydraulicLadder",
         "MetalWheel",
         "WoodWheel",

@@ -90,4 +90,21 @@ public static class MachineArt
         for (int i = 0; i < 4; i++)
             p.Circle(V(0.62f - i * 0.08f, 0.82f + i * 0.2f - 0.2f), 0.06f, ShapeStyle.Flat(SteelDark));
     });
+
+    public static readonly Color PadBlue = Color.FromBytes(52, 104, 196);
+
+    /// <summary>A flat slab: the spring table's base or roof.</summary>
+    public static Sprite Slab(string name, float width, Color c) => Paint("slab-" + name, V(-width / 2 - 0.03f, -0.1f), V(width / 2 + 0.03f, 0.1f), p =>
+        p.RoundedBox(Vector2.Zero, V(width, 0.16f), 0.05f, S(c)));
+
+    /// <summary>A coil spring one unit high standing on its pivot.</summary>
+    public static Sprite Coil() => Paint("coil", V(-0.2f, -0.02f), V(0.2f, 1.02f), p =>
+    {
+        for (int i = 0; i < 6; i++)
+            p.Line(V(-0.15f, i / 6f), V(0.15f, (i + 0.5f) / 6f), 0.05f, S(Steel), true);
+    });
+
+    /// <summary>A strut bar, its pivot at its middle.</summary>
+    public static Sprite Strut() => Paint("strut", V(-0.05f, -0.35f), V(0.05f, 0.35f), p =>
+        p.RoundedBox(Vector2.Zero, V(0.06f, 0.66f), 0.03f, S(SteelDark)));
 }

@@ -117,6 +117,27 @@ public static class MachineTemplates
         return o;
     }
 
+    public const float SpringTableWidth = 1.6f, RoofRest = 0.5f, RoofTravel = 0.4f, RoofRise = 0.05f;
+
+    public static SceneObject SpringTable()
+    {
+        var o = Body<SpringTableController>("SpringTable", ObjectId.SpringTable, MachineArt.Slab("base", SpringTableWidth, MachineArt.SteelDark), V(SpringTableWidth, 0.16f), V(0, 0));
+        var spring = new SceneObject(SpringTableController.SpringName, o.Transform) { Layer = o.Layer };
+        spring.Transform.LocalPosition = V(0, 0.08f);
+        Picture(spring, "Coil", MachineArt.Coil(), V(0, 0), 1).Transform.LocalScale = V(1, RoofRest - 0.08f);
+        var diagonals = new SceneObject(SpringTableController.DiagonalsName, o.Transform) { Layer = o.Layer };
+        Picture(diagonals, "Strut1", MachineArt.Strut(), V(-0.5f, 0), 1);
+        Picture(diagonals, "Strut2", MachineArt.Strut(), V(0.5f, 0), 1);
+        var roof = Picture(o, SpringTableController.RoofName, MachineArt.Slab("roof", SpringTableWidth, MachineArt.PadBlue), V(0, RoofRest), 2);
+        var roofBody = roof.AddComponent<Rigidbody>();
+        roofBody.Mass = 2;
+        roof.AddComponent(new BoxCollider { Size = V(SpringTableWidth, 0.16f), Friction = 0.6f, Bounciness = 0.3f });
+        var baseBody = o.GetComponent<Rigidbody>();
+        roof.AddComponent(new SliderJoint { ConnectedBody = baseBody, Angle = 90, UseLimits = true, Limits = new JointTranslationLimits(-RoofTravel, RoofRise) });
+        roof.AddComponent(new RelativeJoint { ConnectedBody = baseBody, MaxTorque = 1000, CorrectionScale = 0.3f });
+        return o;
+    }
+
     public static readonly (string path, Func<SceneObject> build)[] Templates =
     {
         ("Items/Mechanics/JetPack", Jetpack),
@@ -125,6 +146,7 @@ public static class MachineTemplates
         ("Items/Vehicles/Trebuchet", Trebuchet),
         ("Items/Vehicles/Hwacha", Hwacha),
         ("Other/StoneProjectile", Stone),
+        ("Items/Mechanics/SpringTable", SpringTable),
     };
 
     /// <summary>Registers the templates once per engine (a path another family registered first is kept).</summary>
