@@ -117,6 +117,7 @@ public sealed partial class GameplayMgr
         WearableContent.Attach(this);
         VehicleTemplates.Attach(this);
         MachineTemplates.Attach(this);
+        DesktopMachineKeys.Attach(this);
         configLayerHuman = HumanLayerConfigNames.Select(LayerMask.NameToLayer).ToArray();
         layers = new HumanLayerPool(configLayerHuman);
         screenRatio = Engine.ScreenHeight > 0 ? (float)Engine.ScreenWidth / Engine.ScreenHeight : 1f;

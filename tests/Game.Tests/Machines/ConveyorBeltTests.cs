@@ -71,12 +71,12 @@ public class ConveyorBeltTests
     public void A_running_belt_carries_a_box_the_way_it_faces(bool flip, int direction)
     {
         using var f = new VehicleFixture();
-        var belt = f.Place<ConveyorBeltController>(ObjectId.ConveyorBelt, new Vector2(0, 0.5f));
+        var belt = f.Place<ConveyorBeltController>(ObjectId.ConveyorBelt, new Vector2(0, 0.8f));
         belt.Pin(true);
         if (flip) belt.Flip();
         belt.Pin(false);
         f.Seconds(0.3);
-        var box = f.Place<BaseObjectController>(ObjectId.Wood, new Vector2(0, 1.6f));
+        var box = f.Place<BaseObjectController>(ObjectId.Wood, new Vector2(0, 1.9f));
         f.Seconds(0.5);
         float x0 = box.Transform.Position.X;
         belt.Active();

@@ -62,7 +62,7 @@ public static class MachineTemplates
 
     public static SceneObject ConveyorBelt()
     {
-        var o = Body<ConveyorBeltController>("ConveyorBelt", ObjectId.ConveyorBelt, MachineArt.ConveyorBelt(BeltLength), V(BeltLength, 0.44f), V(0, 0));
+        var o = Body<ConveyorBeltController>("ConveyorBelt", ObjectId.ConveyorBelt, MachineArt.ConveyorBelt(BeltLength), V(BeltLength, 0.84f), V(0, -0.2f)); // down to the feet of its legs
         var wheels = new SceneObject(ConveyorBeltController.WheelsName, o.Transform) { Layer = o.Layer };
         int n = 5;
         for (int i = 0; i < n; i++)
