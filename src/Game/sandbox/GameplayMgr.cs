@@ -118,6 +118,7 @@ public sealed partial class GameplayMgr
         VehicleTemplates.Attach(this);
         MachineTemplates.Attach(this);
         DesktopMachineKeys.Attach(this);
+        DesktopTurretKeys.Attach(this);
         configLayerHuman = HumanLayerConfigNames.Select(LayerMask.NameToLayer).ToArray();
         layers = new HumanLayerPool(configLayerHuman);
         screenRatio = Engine.ScreenHeight > 0 ? (float)Engine.ScreenWidth / Engine.ScreenHeight : 1f;

@@ -25,16 +25,9 @@ public class EveryItemRowTests : IClassFixture<ItemRowsMap>
     /// </summary>
     public static readonly string[] NotBuiltYet =
     {
-        "CeilingTurret",
-        "GatlingTurret",
-        "NavalTurret",
-        "YonduArrow",
         "HydraulicLadder",
         "MetalWheel",
         "WoodWheel",
-        "Magicbook",
-        "WukongStaff",
-        "BlackholeBomb",
     };
 
     readonly SandboxFixture f;

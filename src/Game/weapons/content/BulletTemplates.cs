@@ -10,7 +10,7 @@ public static class BulletTemplates
     static int Layer(string name) => LayerMask.NameToLayer(name);
 
     /// <summary>A ray-tested bullet: a tracer sprite and the bullet behaviour, no collider.</summary>
-    static SceneObject Bullet<T>(string name, ObjectId id, Sprite sprite, float speed, float ray) where T : BaseBulletController, new()
+    internal static SceneObject Bullet<T>(string name, ObjectId id, Sprite sprite, float speed, float ray) where T : BaseBulletController, new()
     {
         var o = new SceneObject(name) { Layer = Layer(LayerConst.Layer_Effect) };
         var r = o.AddComponent<SpriteRenderer>();
