@@ -116,6 +116,8 @@ public sealed partial class GameplayMgr
         PowerContent.Attach(this);
         WearableContent.Attach(this);
         VehicleTemplates.Attach(this);
+        MachineTemplates.Attach(this);
+        DesktopMachineKeys.Attach(this);
         DesktopTurretKeys.Attach(this);
         configLayerHuman = HumanLayerConfigNames.Select(LayerMask.NameToLayer).ToArray();
         layers = new HumanLayerPool(configLayerHuman);

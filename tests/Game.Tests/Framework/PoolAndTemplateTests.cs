@@ -91,7 +91,8 @@ public class PoolAndTemplateTests
         Assert.Equal("Tools/Spring", tm.dictTemplates[TemplateType.SpringSpiral].resoucePath);
         Assert.False(tm.dictTemplates.ContainsKey(TemplateType.AcidSplash));
         Assert.Equal(81, TemplatePaths.TemplatePath.Count);
-        Assert.Null(tm.GetTemplate(TemplateType.StoneProjectile)); // not built yet: nothing, and tried again later
+        Assert.Null(tm.GetTemplate(TemplateType.BlackHole)); // not built yet: nothing, and tried again later
+        Assert.Equal("StoneProjectile", tm.GetTemplate(TemplateType.StoneProjectile).Name);
         Assert.Throws<KeyNotFoundException>(() => tm.GetTemplate(TemplateType.AcidSplash));
     }
 }

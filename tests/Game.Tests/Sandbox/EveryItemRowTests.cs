@@ -25,15 +25,9 @@ public class EveryItemRowTests : IClassFixture<ItemRowsMap>
     /// </summary>
     public static readonly string[] NotBuiltYet =
     {
-        "Jetengine",
-        "SpringTable",
         "HydraulicLadder",
         "MetalWheel",
         "WoodWheel",
-        "Trebuchet",
-        "ConveyorBelt",
-        "Hwacha",
-        "JetPack",
     };
 
     readonly SandboxFixture f;

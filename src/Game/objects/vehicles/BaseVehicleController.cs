@@ -36,7 +36,7 @@ public class BaseVehicleController : BaseObjectController, ISaveChildObjects
             parts.Add(part);
             defLocalPosPart[part] = part.Transform.LocalPosition;
         }
-        defForceActive = SessionServices.TryGetItemData(objectID, out var row) ? GameUtils.ParseFloat(row.para1) : 0;
+        defForceActive = SessionServices.TryGetItemData(objectID, out var row) ? DriveForceOfRow(row) : 0;
         if (!float.IsFinite(defForceActive)) defForceActive = 0;
         forceActive = defForceActive;
         initScaleObject = Transform.LocalScale.X;
@@ -51,6 +51,9 @@ public class BaseVehicleController : BaseObjectController, ISaveChildObjects
             if (joint.Enabled) dictTorqueFrictionChild[joint] = joint.MaxTorque;
         breakedParts.Clear();
     }
+
+    /// <summary>The drive force an item row gives; machines whose row means something else there drive with none.</summary>
+    protected virtual float DriveForceOfRow(DataWeapon row) => GameUtils.ParseFloat(row.para1);
 
     /// <summary>+1 facing right, -1 facing left (the sign of the local x scale).</summary>
     protected float Facing => Transform.LocalScale.X < 0 ? -1 : 1;

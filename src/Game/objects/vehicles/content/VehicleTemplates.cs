@@ -33,7 +33,7 @@ public static class VehicleTemplates
     }
 
     /// <summary>A wheel part: its own body and picture, a hinge to the hull that breaks at breakForce, rolling friction.</summary>
-    static SceneObject Wheel(SceneObject hull, string name, Vector2 at, float radius, float mass, float breakForce, float rollTorque, Color hub)
+    internal static SceneObject Wheel(SceneObject hull, string name, Vector2 at, float radius, float mass, float breakForce, float rollTorque, Color hub)
     {
         var w = new SceneObject(name, hull.Transform) { Layer = hull.Layer };
         w.Transform.LocalPosition = at;

@@ -1,0 +1,31 @@
+using Brumwick.Engine;
+using TovanFramework;
+
+namespace Brumwick;
+
+/// <summary>A desktop shortcut beside the gun and wear keys: J picks the next machine for tap-to-place; Shift+J goes back.</summary>
+public sealed class DesktopMachineKeys : Behaviour
+{
+    public const Key PickKey = Key.J;
+    public static readonly ObjectId[] Order =
+        { ObjectId.JetPack, ObjectId.Jetengine, ObjectId.ConveyorBelt, ObjectId.SpringTable, ObjectId.Trebuchet, ObjectId.Hwacha };
+    public int next;
+
+    protected override void Tick()
+    {
+        var mgr = GameMgr.instance?.gameplayMgr;
+        var input = Engine.Input;
+        if (mgr == null || !input.GetKeyDown(PickKey)) return;
+        bool back = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
+        next = (next + (back ? Order.Length - 2 : 0) + Order.Length) % Order.Length;
+        var id = Order[next];
+        next = (next + 1) % Order.Length;
+        mgr.ClickItem(SessionServices.CategoryOf(id), id);
+    }
+
+    /// <summary>Puts the key on the play-scene object.</summary>
+    public static void Attach(GameplayMgr session)
+    {
+        if (session.SceneObject.GetComponent<DesktopMachineKeys>() == null) session.SceneObject.AddComponent<DesktopMachineKeys>();
+    }
+}

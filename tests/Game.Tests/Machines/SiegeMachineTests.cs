@@ -1,0 +1,107 @@
+using System.Numerics;
+using Brumwick;
+using Brumwick.Engine;
+using Brumwick.Tests.Vehicles;
+
+namespace Brumwick.Tests.Machines;
+
+public class SiegeMachineTests
+{
+    /// <summary>
+    /// The row's launch speed 14 and flight time 1.2 s: 8 units away gives vx = 8 / 1.2 = 6.667 and
+    /// vy = √(14² − 6.667²) = 12.311. Farther than the speed can reach (20 / 1.2 = 16.7 > 14) or a zero flight time
+    /// is thrown flat at the launch speed, never NaN.
+    /// </summary>
+    [Theory]
+    [InlineData(8f, 14f, 1.2f, 6.667f, 12.311f)]
+    [InlineData(-8f, 14f, 1.2f, -6.667f, 12.311f)]
+    [InlineData(6f, 14f, 1.2f, 5f, 13.077f)]
+    [InlineData(20f, 14f, 1.2f, 14f, 0f)]
+    [InlineData(-20f, 14f, 1.2f, -14f, 0f)]
+    [InlineData(16.81f, 14f, 1.2f, 14f, 0f)]
+    [InlineData(16.79f, 14f, 1.2f, 13.992f, 0.483f)]
+    [InlineData(5f, 14f, 0f, 0f, 14f)]
+    [InlineData(5f, 0f, 1.2f, 0f, 0f)]
+    public void Launch_velocity_never_takes_the_root_of_a_negative(float dx, float speed, float time, float vx, float vy)
+    {
+        var v = TrebuchetController.LaunchVelocity(dx, speed, time);
+        Assert.True(float.IsFinite(v.X) && float.IsFinite(v.Y));
+        Assert.Equal(vx, v.X, 2);
+        Assert.Equal(vy, v.Y, 2);
+    }
+
+    /// <summary>A target ahead between 2 and 12 units is aimed at; behind, too close or too far: 6 ahead.</summary>
+    [Theory]
+    [InlineData(false, 8f, 8f)]
+    [InlineData(false, 1.5f, 6f)]
+    [InlineData(false, -5f, 6f)]
+    [InlineData(false, 12.5f, 6f)]
+    [InlineData(false, 11.9f, 11.9f)]
+    [InlineData(true, -8f, -8f)]
+    [InlineData(true, 5f, -6f)]
+    [InlineData(true, -2.1f, -2.1f)]
+    [InlineData(true, -1.9f, -6f)]
+    public void The_stone_goes_to_a_target_ahead_or_six_units_ahead(bool facingLeft, float targetDx, float expected)
+    {
+        using var f = new VehicleFixture();
+        var t = f.Place<TrebuchetController>(ObjectId.Trebuchet, new Vector2(0, 1));
+        if (facingLeft) t.Flip();
+        var target = new SceneObject("Target");
+        target.Transform.Position = t.Transform.Position + new Vector2(targetDx, 0);
+        Assert.Equal(expected, t.ThrowDistance(target.Transform), 3);
+        Assert.Equal(facingLeft ? -6 : 6, t.ThrowDistance(null), 3);
+    }
+
+    [Fact]
+    public void A_press_throws_one_stone_at_a_human_ahead()
+    {
+        using var f = new VehicleFixture();
+        var t = f.Place<TrebuchetController>(ObjectId.Trebuchet, new Vector2(0, 1));
+        f.Human(new Vector2(8, 1.5f));
+        f.Seconds(0.3);
+        int before = f.Mgr.allObjects.Count;
+        t.Active();
+        Assert.False(t.GetStateAction(ActionType.Active));
+        f.Seconds(TrebuchetController.SwingSeconds + 0.1);
+        Assert.Equal(before + 1, f.Mgr.allObjects.Count);
+        var stone = f.Mgr.allObjects.Keys.Single(o => o.Name.StartsWith("StoneProjectile"));
+        Assert.Equal(TemplateType.StoneProjectile, f.Mgr.allObjects[stone]);
+        var v = stone.GetComponent<Rigidbody>().Velocity;
+        Assert.True(v.X > 3 && v.Y > 0, $"stone thrown at {v}");
+    }
+
+    /// <summary>The row: a 3 s cooldown and 10 arrows a volley, one every 0.03 s (all out in 0.3 s).</summary>
+    [Fact]
+    public void A_volley_launches_its_arrows_and_a_second_press_in_the_cooldown_is_ignored()
+    {
+        using var f = new VehicleFixture();
+        var h = f.Place<HwachaController>(ObjectId.Hwacha, new Vector2(0, 1));
+        Assert.Equal(3f, h.durationAttack);
+        Assert.Equal(10, h.maxArrow);
+        Assert.Equal(0f, h.forceActive); // the cooldown is not a drive force
+        f.Seconds(0.1);
+        h.Active();
+        Assert.False(h.GetStateAction(ActionType.Active));
+        h.Active();
+        f.Seconds(0.5);
+        Assert.Equal(10, h.arrowsLaunched);
+        var v = h.lastArrow.GetComponent<Rigidbody>().Velocity;
+        Assert.True(v.X > 0, $"arrow flies right, {v}");
+        f.Seconds(2.8);
+        h.Active();
+        f.Seconds(0.5);
+        Assert.Equal(20, h.arrowsLaunched);
+    }
+
+    [Fact]
+    public void A_hwacha_facing_left_launches_to_the_left()
+    {
+        using var f = new VehicleFixture();
+        var h = f.Place<HwachaController>(ObjectId.Hwacha, new Vector2(0, 1));
+        h.Flip();
+        h.Active();
+        var v = h.lastArrow.GetComponent<Rigidbody>().Velocity;
+        Assert.True(v.X < 0, $"arrow flies left, {v}");
+        Assert.True(h.lastArrow.GetComponent<Rigidbody>().AngularVelocity > 0);
+    }
+}
