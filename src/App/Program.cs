@@ -120,6 +120,7 @@ public static class Program
         }
         using (host)
         {
+            host.Engine.SeedRandom(GameRandom.ClockSeed());
             Start(host.Engine);
             host.Run(o.Frames);
             if (o.Screenshot != null && !host.SaveScreenshot(o.Screenshot)) return 1;

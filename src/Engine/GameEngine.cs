@@ -23,6 +23,10 @@ public sealed partial class GameEngine : IDisposable
     public LayerNames Layers { get; } = new();
     public SortingLayers SortingLayers { get; } = new();
     public Camera MainCamera { get; internal set; }
+    /// <summary>The random source of this engine: every game draw comes from it, so a run is repeated by its seed.</summary>
+    public Random Random { get; private set; } = new(GameRandom.DefaultSeed);
+    /// <summary>The seed <see cref="Random"/> last started from.</summary>
+    public int RandomSeed { get; private set; } = GameRandom.DefaultSeed;
     /// <summary>Where frames are drawn; null draws nothing.</summary>
     public IGraphics Graphics { get; set; }
     public bool QuitRequested { get; private set; }
@@ -44,6 +48,13 @@ public sealed partial class GameEngine : IDisposable
         Physics = new PhysicsWorld(this);
         Tweens = new TweenManager(this);
         Render = new RenderSystem(this);
+    }
+
+    /// <summary>Starts <see cref="Random"/> again from <paramref name="seed"/>.</summary>
+    public void SeedRandom(int seed)
+    {
+        RandomSeed = seed;
+        Random = new Random(seed);
     }
 
     /// <summary>Makes this the engine of the calling thread.</summary>

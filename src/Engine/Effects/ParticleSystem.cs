@@ -33,7 +33,6 @@ public sealed class ParticleSystem : Component, IWorldDrawable
     /// <summary>Seed of the random draws; fixed when <see cref="UseAutoRandomSeed"/> is false (repeatable effects and tests).</summary>
     public uint RandomSeed { get; set; }
     public bool UseAutoRandomSeed { get; set; } = true;
-    static uint seedCounter = 0x2545F491;
 
     internal int listIndex = -1;
     Particle[] particles = Array.Empty<Particle>();
@@ -131,7 +130,7 @@ public sealed class ParticleSystem : Component, IWorldDrawable
         delayLeft = Main.StartDelay.Draw(ref rng);
     }
 
-    static uint NextAutoSeed() { seedCounter = seedCounter * 1664525u + 1013904223u; return seedCounter ^ (uint)Environment.TickCount; }
+    static uint NextAutoSeed() => (uint)GameRandom.Current.Next();
 
     void StopSelf(bool clear)
     {

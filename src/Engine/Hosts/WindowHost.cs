@@ -26,6 +26,11 @@ public sealed class WindowHost : IDisposable
     public bool Closed { get; private set; }
 
     readonly Stopwatch clock = Stopwatch.StartNew();
+    /// <summary>
+    /// When set, every frame advances the clocks by this many seconds whatever the wall clock says, as the headless
+    /// host does: a test then sees the same game time after N frames however slowly a software renderer draws them.
+    /// </summary>
+    public double? FixedFrameSeconds { get; set; }
     double lastFrameStart = -1;
     bool quitNotified, disposed;
     readonly AppPauseRule pauseRule = new();
@@ -132,7 +137,7 @@ public sealed class WindowHost : IDisposable
         ApplyFrameRate();
 
         double now = clock.Elapsed.TotalSeconds;
-        double dt = lastFrameStart < 0 ? 1.0 / Math.Max(1, appliedFrameRate) : now - lastFrameStart;
+        double dt = FixedFrameSeconds ?? (lastFrameStart < 0 ? 1.0 / Math.Max(1, appliedFrameRate) : now - lastFrameStart);
         lastFrameStart = now;
 
         int drawn = Graphics.FramesDrawn;

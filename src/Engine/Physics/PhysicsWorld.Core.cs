@@ -253,30 +253,26 @@ public sealed partial class PhysicsWorld
     internal long worldStepTicks;
 
     // The library's swept (time of impact) pass walks every contact of the world each step, even when no body is swept.
-    // It runs only while some swept body is simulated. Its switch is one setting for the whole process, so the count
-    // is kept over every world (tests run several at once), and the switch is set under the same lock as the count:
-    // while a world holds a swept body, no other world can turn the pass off.
+    // It runs only while some swept body of this world is simulated. Its switch is one setting for the whole process,
+    // so each world sets it to its own count and steps under one lock: a world's steps never depend on what another
+    // world (another test running at the same time) holds, and no world can turn the pass off under another.
     static readonly object continuousGate = new();
-    static int continuousBodies;
+    int continuousBodies;
 
-    internal static void ContinuousBodiesChanged(int delta)
-    {
-        lock (continuousGate)
-        {
-            continuousBodies += delta;
-            if (continuousBodies > 0) nkast.Aether.Physics2D.Settings.ContinuousPhysics = true;
-        }
-    }
+    internal void ContinuousBodiesChanged(int delta) => continuousBodies += delta;
 
-    /// <summary>Whether the library's swept pass runs in the coming step (for tests).</summary>
-    internal static bool SweptPassOn => nkast.Aether.Physics2D.Settings.ContinuousPhysics;
+    /// <summary>Whether the library's swept pass runs in this world's coming step (for tests).</summary>
+    internal bool SweptPassOn => continuousBodies > 0;
 
     partial void StepCore(float dt)
     {
         stepIndex++;
-        lock (continuousGate) nkast.Aether.Physics2D.Settings.ContinuousPhysics = continuousBodies > 0;
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        world.Step(dt, ref iterations);
+        lock (continuousGate)
+        {
+            nkast.Aether.Physics2D.Settings.ContinuousPhysics = continuousBodies > 0;
+            world.Step(dt, ref iterations);
+        }
         worldStepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
     }
 

@@ -85,7 +85,7 @@ public sealed partial class Rigidbody : Component
         bool counts = continuous && body != null && body.Enabled && !removed;
         if (counts == countedContinuous) return;
         countedContinuous = counts;
-        PhysicsWorld.ContinuousBodiesChanged(counts ? 1 : -1);
+        world.ContinuousBodiesChanged(counts ? 1 : -1);
     }
 
     // ---- settings ----

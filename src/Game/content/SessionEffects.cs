@@ -31,7 +31,7 @@ public sealed class BurstEffect : Behaviour
     float age;
     int groundMask;
     bool launched;
-    static readonly Random random = new();
+    static Random random => GameRandom.Current;
 
     /// <summary>Fragments lying still on the ground now.</summary>
     public int RestingCount { get { int n = 0; foreach (var f in fragments) if (f.resting) n++; return n; } }

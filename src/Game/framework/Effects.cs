@@ -64,7 +64,7 @@ namespace TovanFramework
         public ParticleSystem m_particle;
         /// <summary>Lifetime used when the object has no particle system of its own.</summary>
         public float lifetime = 1f;
-        static readonly Random random = new();
+        static Random random => GameRandom.Current;
 
         protected override void Initialize()
         {
@@ -111,7 +111,7 @@ namespace TovanFramework
         public float emissionRadius = 0.2f;
         public Routine corouSpawn;
         public bool isPlaying;
-        static readonly Random random = new();
+        static Random random => GameRandom.Current;
 
         protected override void Initialize()
         {

@@ -193,7 +193,7 @@ public static class GameUtils
     public static int ParseInt(string text, int fallback = 0)
         => int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : fallback;
 
-    static readonly Random random = new();
+    static Random random => GameRandom.Current;
 
     /// <summary>Reorders the list uniformly at random, in place.</summary>
     public static void Shuffle<T>(List<T> list)

@@ -21,7 +21,7 @@ public partial class BaseBodyPartController
     public const int MaxInjectionId = 999_999;
 
     // shared and safe from any thread: tests run several engines side by side
-    static Random random => Random.Shared;
+    static Random random => GameRandom.Current;
 
     /// <summary>How many texture uploads the marks and routines of every part have asked for (read by the benchmark).</summary>
     public static long TextureUploads { get; private set; }
@@ -355,7 +355,7 @@ public sealed class PixelSpread
         (current, next) = (next, current);
         for (int i = current.Count - 1; i > 0; i--) // shuffled in place
         {
-            int j = Random.Shared.Next(i + 1);
+            int j = GameRandom.Current.Next(i + 1);
             (current[i], current[j]) = (current[j], current[i]);
         }
         return current.Count > 0;

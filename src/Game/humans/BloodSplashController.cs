@@ -12,7 +12,7 @@ public sealed class BloodSplashController : Behaviour
 {
     public const float MinFadeSeconds = 8f, MaxFadeSeconds = 18f;
     // shared and safe from any thread: tests run several engines side by side
-    static Random random => Random.Shared;
+    static Random random => GameRandom.Current;
 
     public SpriteRenderer mSprite;
     Color templateColor;

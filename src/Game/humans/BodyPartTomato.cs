@@ -46,7 +46,7 @@ public class BodyPartTomato : BaseBodyPartController
     Tween tweenFreeze, tweenAcidDeath;
 
     // shared and safe from any thread: tests run several engines side by side
-    static Random rng => Random.Shared;
+    static Random rng => GameRandom.Current;
     static TemplateMgr Templates => GameMgr.instance?.templateMgr;
 
     /// <summary>The char colours of this kind of part (the zombie part shares them).</summary>

@@ -10,9 +10,9 @@ public partial class HumanController
     {
         foreach (var part in bodyParts)
         {
-            if (!Component.IsAlive(part) || Random.Shared.Next(0, 100) >= 80) continue;
+            if (!Component.IsAlive(part) || GameRandom.Current.Next(0, 100) >= 80) continue;
             var point = part.GetRandomPosInTexture();
-            part.ApplyEffectToTexture(point, Color.Black, Random.Shared.Next(3, 6), 0.6f);
+            part.ApplyEffectToTexture(point, Color.Black, GameRandom.Current.Next(3, 6), 0.6f);
             if (part is BodyPartTomato meat) meat.SpawnBloodEffectAtPos(point);
         }
     }

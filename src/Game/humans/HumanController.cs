@@ -280,7 +280,7 @@ public partial class HumanController : Behaviour, ISessionHuman, IParasObject, I
     public Vector3 GetRandomPosBody()
     {
         Vector2 a = Transform.Position, b = trLowerBody != null && !trLowerBody.IsDestroyed ? trLowerBody.Position : a;
-        var p = Vector2.Lerp(a, b, Random.Shared.NextSingle());
+        var p = Vector2.Lerp(a, b, GameRandom.Current.NextSingle());
         return new Vector3(p, 0);
     }
 

@@ -190,7 +190,7 @@ public sealed class FlameFlicker : Behaviour
     {
         base.Initialize();
         baseScale = Transform.LocalScale;
-        phase = Random.Shared.NextSingle() * 10f;
+        phase = GameRandom.Current.NextSingle() * 10f;
     }
 
     protected override void Tick()
@@ -212,7 +212,7 @@ public sealed class BloodSpurt : Behaviour
     public const int Droplets = 6;
     public const float Lifetime = 0.7f;
     // shared and safe from any thread: tests run several engines side by side
-    static Random random => Random.Shared;
+    static Random random => GameRandom.Current;
 
     struct Drop { public Transform t; public SpriteRenderer r; public Vector2 v; }
     Drop[] drops = Array.Empty<Drop>();

@@ -12,7 +12,7 @@ public static class MaterialHelpers
     /// </summary>
     public const string PiecesLayerName = LayerConfig.Layer_Weapon;
 
-    static readonly Random random = new();
+    static Random random => GameRandom.Current;
 
     /// <summary>A point drawn uniformly inside the unit circle.</summary>
     public static Vector2 InsideUnitCircle()

@@ -20,7 +20,7 @@ public class PistolGunController : BaseGunController
     public SceneObject bulletSpawnTemp;
     /// <summary>Shots fired since creation (diagnostics and tests).</summary>
     public int shotsFired;
-    static readonly Random random = new();
+    static Random random => GameRandom.Current;
 
     /// <summary>Fires when the game time since the last shot is strictly more than the cooldown; refuses silently otherwise.</summary>
     public override void Active()

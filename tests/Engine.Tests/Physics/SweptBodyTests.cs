@@ -42,7 +42,23 @@ public class SweptBodyTests
         a.Steps(1);
         SceneObject.Destroy(gone.SceneObject);
         a.Steps(2);
-        Assert.True(PhysicsWorld.SweptPassOn, "the other world's swept body lost its sweep");
+        Assert.True(b.Engine.Physics.SweptPassOn, "the other world's swept body lost its sweep");
+        Assert.False(a.Engine.Physics.SweptPassOn, "the removed body is still counted");
         _ = keep;
+    }
+
+    [Fact]
+    public void A_world_without_swept_bodies_steps_without_the_sweep_while_another_world_holds_one()
+    {
+        // The pass changes how every body meets static ground, so one world's swept bullet must not reach into
+        // another world's steps (tests run several worlds at once).
+        using var a = new PhysicsScene();
+        using var b = new PhysicsScene();
+        new SceneObject("bullet", a.Engine.Scene).AddComponent(new Rigidbody { Continuous = true });
+        new SceneObject("crate", b.Engine.Scene).AddComponent<Rigidbody>();
+        a.Steps(1);
+        b.Steps(1);
+        Assert.True(a.Engine.Physics.SweptPassOn);
+        Assert.False(b.Engine.Physics.SweptPassOn);
     }
 }

@@ -116,4 +116,19 @@ public class WindowHostTests
             File.Delete(path);
         }
     }
+
+    /// <summary>
+    /// With a fixed frame time the clocks follow the frames, not the wall clock: ten frames of a fixed 0.05 s are 0.5 s
+    /// of real and game time, where the wall clock (the window runs at 90 frames a second) would have made them about 0.11 s.
+    /// </summary>
+    [DisplayFact]
+    public void A_window_with_a_fixed_frame_time_advances_its_clocks_by_frames_not_by_the_wall_clock()
+    {
+        using var host = new WindowHost(320, 200, "fixed frames") { FixedFrameSeconds = 0.05 };
+        var e = host.Engine;
+        new SceneObject("cam").AddComponent<Camera>();
+        Assert.Equal(10, host.RunFrames(10));
+        Assert.Equal(0.5, e.Time.RealTime, 6);
+        Assert.Equal(0.5, e.Time.Time, 6);
+    }
 }

@@ -19,7 +19,7 @@ public class FightWindowTests
         string Png(string name) => Path.Combine(dir, name + ".png");
         Vector2 gunOnScreen;
         HumanController left, right;
-        using (var host = new WindowHost(W, H))
+        using (var host = new WindowHost(W, H) { FixedFrameSeconds = HeadlessHost.FrameSeconds })
         {
             ScreensContent.RegisterAll(host.Engine);
             var game = WindowGame.StartLoaded(host);

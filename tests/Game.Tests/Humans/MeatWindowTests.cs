@@ -18,7 +18,7 @@ public class MeatWindowTests
         string png = Path.Combine(dir, "meat.png");
         const int W = 800, H = 600;
         var screen = new Vector2[4];
-        using (var host = new WindowHost(W, H))
+        using (var host = new WindowHost(W, H) { FixedFrameSeconds = HeadlessHost.FrameSeconds })
         {
             var game = WindowGame.StartLoaded(host);
             var cam = host.Engine.MainCamera;
@@ -61,7 +61,9 @@ public class MeatWindowTests
                 return (r / n, g / n, b / n);
             }
             var plain = Mean(screen[0], 10);
-            var charred = Mean(screen[2], 6);
+            // The first stage chars a random 80 % of the small part's pixels: the mean over most of the part (6 texture
+            // pixels are 30 screen pixels here) is dark whichever they are, where its middle alone may keep a few light ones.
+            var charred = Mean(screen[2], 12);
             var icy = Mean(screen[3], 10);
             Assert.True(plain.R > 150 && plain.R > plain.B, $"untouched skin gave {plain}");
             Assert.True(charred.R + charred.G + charred.B < (plain.R + plain.G + plain.B) * 0.7f, $"charred {charred} should be darker than {plain}");

@@ -75,6 +75,37 @@ public class SyringeTests
         }
     }
 
+    [Theory]
+    // dx from the standing human, whether it flies: the human's own position is its head, 1.5 units above a syringe
+    // on the grass, so reach counts from its nearest part (a foot or leg, about dx away); at 1.9 every part is
+    // further than 1.5 (the legs stand at dx 0, the body above them)
+    [InlineData(0.6f, true)]
+    [InlineData(1.0f, true)]
+    [InlineData(1.9f, false)]
+    public void A_syringe_lying_on_the_ground_beside_a_standing_human_flies_up_at_it(float dx, bool flies)
+    {
+        using var f = new FightFixture();
+        var h = f.Human(0);
+        var s = f.Sandbox.Place(ObjectId.SyringeAcid, h.Transform.Position + new Vector2(dx, 0)).GetComponent<BaseSyringe>();
+        f.Seconds(1.5); // falls and comes to rest on the grass
+        Assert.True(Vector2.Distance(s.Transform.Position, h.Transform.Position) > GameConst.RadiusSyringeAutoFly);
+
+        s.Active();
+        Assert.Equal(flies ? BaseSyringe.FlySpeed : 0f, s.mBody.Velocity.Length(), 2);
+        f.Seconds(0.5);
+        if (flies)
+        {
+            var pierced = Assert.Single(s.dictSliderJoints).Key;
+            Assert.Same(h, pierced.GetComponent<BaseBodyPartController>().humanController);
+            Assert.Contains(h.bodyParts, p => p.sourceInjectAcids.Count > 0);
+        }
+        else
+        {
+            Assert.Empty(s.dictSliderJoints);
+            Assert.DoesNotContain(h.bodyParts, p => p.sourceInjectAcids.Count > 0);
+        }
+    }
+
     [Fact]
     public void A_metal_helmet_keeps_the_needle_out_until_it_is_worn_through()
     {

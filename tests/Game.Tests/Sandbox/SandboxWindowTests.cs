@@ -19,7 +19,7 @@ public class SandboxWindowTests
         string png = Path.Combine(dir, "box.png");
         Vector2 boxScreen;
         const int W = 800, H = 600;
-        using (var host = new WindowHost(W, H))
+        using (var host = new WindowHost(W, H) { FixedFrameSeconds = HeadlessHost.FrameSeconds })
         {
             var game = WindowGame.StartOnMap1(host, new Vector2(0, 4), 5);
             var mgr = game.gameplayMgr;

@@ -36,7 +36,7 @@ public class ScreensWindowTests
     {
         using var data = new EngineFixture(); // a temporary data folder
         data.Host.Dispose();
-        using var host = new WindowHost(1280, 720, "screens walk");
+        using var host = new WindowHost(1280, 720, "screens walk") { FixedFrameSeconds = HeadlessHost.FrameSeconds };
         ScreensContent.RegisterAll(host.Engine);
         var mgr = FirstScene.Build(host.Engine, WindowGame.Services(adsFill: true));
         mgr.remoteConfigMgr.Service.SetDefaults(new Dictionary<string, object> { ["InterDelay"] = 1e9 });
@@ -137,7 +137,7 @@ public class ScreensWindowTests
     {
         using var data = new EngineFixture();
         data.Host.Dispose();
-        using var host = new WindowHost(1280, 720, "circle menu");
+        using var host = new WindowHost(1280, 720, "circle menu") { FixedFrameSeconds = HeadlessHost.FrameSeconds };
         ScreensContent.RegisterAll(host.Engine);
         var mgr = FirstScene.Build(host.Engine, WindowGame.Services(adsFill: true));
         mgr.remoteConfigMgr.Service.SetDefaults(new Dictionary<string, object> { ["InterDelay"] = 1e9, ["ShowNewMenuAction"] = 1 });

@@ -17,7 +17,7 @@ public class GunWindowTests
         string fired = Path.Combine(dir, "fired.png"), hit = Path.Combine(dir, "hit.png");
         const int W = 800, H = 600;
         Vector2 gunScreen, bulletScreen, sparkScreen;
-        using (var host = new WindowHost(W, H))
+        using (var host = new WindowHost(W, H) { FixedFrameSeconds = HeadlessHost.FrameSeconds })
         {
             var game = WindowGame.StartOnMap1(host, new Vector2(0, 1.5f), 2);
             var mgr = game.gameplayMgr;

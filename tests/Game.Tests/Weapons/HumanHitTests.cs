@@ -47,21 +47,34 @@ public class HumanHitTests
         Assert.True(human.isDied, "the human died of its wounds");
     }
 
+    /// <summary>A body part as the sonic wave sees it: every hit is recorded, then passed on to the part.</summary>
+    sealed class RecordedPart(IDamageable part, SceneObject owner, List<(SceneObject part, float damage)> hits) : IDamageable
+    {
+        public void TakeDamage(float damage, Vector2 point, DamageSource source)
+        {
+            hits.Add((owner, damage));
+            part.TakeDamage(damage, point, source);
+        }
+    }
+
     [Fact]
     public void A_sonic_wave_pushes_each_body_part_it_enters_away_and_hurts_it_once()
     {
         using var f = new WeaponFixture();
         var human = PlaceHuman(f);
-        var parts = human.GetComponentsInChildren<BaseBodyPartController>();
-        float before = parts.Sum(p => p.currentHealth);
+        // Only the wave's own hits count: a shoved human may also knock a part on the ground, which hurts it too.
+        // Each entry of a part into the wave is one hit of the gun's damage (a part shoved out ahead of the wave and
+        // caught again is entered again).
+        var hits = new List<(SceneObject part, float damage)>();
+        var findPart = SonicBulletController.FindBodyPart;
+        SonicBulletController.FindBodyPart = o => findPart(o) is { } p ? new RecordedPart(p, o, hits) : null;
         var chest = TransformUtils.FindDeep(human.Transform, "UpperBody") ?? human.Transform;
         var gun = f.Gun<SonicGunController>(ObjectId.SonicGun, ChestMiddle(chest) - new Vector2(1.5f, 0));
         float startX = chest.Position.X;
         gun.Active();
         f.Seconds(1);
-        float lost = before - parts.Sum(p => p.currentHealth);
-        Assert.True(lost >= gun.damage, $"lost {lost}");
-        Assert.Equal(0, lost % gun.damage, 3);
+        Assert.NotEmpty(hits);
+        Assert.All(hits, h => Assert.Equal(gun.damage, h.damage, 3));
         Assert.True(chest.Position.X > startX + 0.3f, $"the human was shoved away ({chest.Position.X - startX:0.00})");
     }
 

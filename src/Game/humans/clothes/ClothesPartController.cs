@@ -19,7 +19,7 @@ public class ClothesPartController : BaseObjectController, ISessionClothesPart
     public Vector2Int pivotMatrixTexture;
     public int texWidth, texHeight;
     public Sprite mSprite;
-    readonly Random random = new();
+    static Random random => GameRandom.Current;
 
     /// <summary>Stores the health; at 0 or below the piece becomes cloth.</summary>
     public float Health

@@ -110,7 +110,7 @@ public class AlienBugController : BaseObjectController, IBodyEffect, IDamageable
             double until = Time.GameTime + BalanceSeconds;
             while (Time.GameTime < until) yield return null;
             if (mBody == null) continue;
-            float t = 0.05f + 0.07f * Random.Shared.NextSingle();
+            float t = 0.05f + 0.07f * GameRandom.Current.NextSingle();
             mBody.AngularVelocity = 0;
             mBody.Rotation = AngleMath.LerpAngle(mBody.Rotation, 0, t);
         }
@@ -262,7 +262,7 @@ public class AlienBugController : BaseObjectController, IBodyEffect, IDamageable
     public void Bite(BaseBodyPartController part, Vector2 point)
     {
         isAttacking = false;
-        part.BleedingEffect(point, Random.Shared.Next(2, 4), BiteStrength);
+        part.BleedingEffect(point, GameRandom.Current.Next(2, 4), BiteStrength);
         part.TakeDamage(damage, point, DamageSource.Trigger);
     }
 
@@ -290,7 +290,7 @@ public class AlienBugController : BaseObjectController, IBodyEffect, IDamageable
         if (textureSprite == null || bodyRenderer == null || size < 0 || !float.IsFinite(strength)) return;
         var local = bodyRenderer.Transform.InverseTransformPoint(point) * Sprite.DefaultPixelsPerUnit;
         int cx = (int)MathF.Round(local.X) + pivotMatrixTexture.x, cy = (int)MathF.Round(local.Y) + pivotMatrixTexture.y;
-        if (BaseBodyPartController.PaintMark(textureSprite, cx, cy, color, size, strength, Random.Shared) > 0) textureSprite.MarkChanged();
+        if (BaseBodyPartController.PaintMark(textureSprite, cx, cy, color, size, strength, GameRandom.Current) > 0) textureSprite.MarkChanged();
     }
 
     /// <summary>
@@ -309,7 +309,7 @@ public class AlienBugController : BaseObjectController, IBodyEffect, IDamageable
             decal.Transform.SetParent(Transform, true);
             bloodEffects.Add(decal);
         }
-        else decal = bloodEffects[Random.Shared.Next(bloodEffects.Count)];
+        else decal = bloodEffects[GameRandom.Current.Next(bloodEffects.Count)];
         decal.Transform.LocalPosition = local;
     }
 

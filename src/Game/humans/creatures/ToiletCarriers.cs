@@ -132,6 +132,6 @@ public class ToiletHydraController : ToiletCarrierController
     /// <summary>A point on the creature's up axis, up to 0.35 from its position.</summary>
     public override Vector3 GetRandomPosBody()
     {
-        return new Vector3(Transform.Position + Transform.Up * (BodyReach * Random.Shared.NextSingle()), 0);
+        return new Vector3(Transform.Position + Transform.Up * (BodyReach * GameRandom.Current.NextSingle()), 0);
     }
 }

@@ -115,7 +115,7 @@ public class ToiletmanController : HumanController
 
     IEnumerator<object> CoIdleSway()
     {
-        var rng = Random.Shared;
+        var rng = GameRandom.Current;
         while (true)
         {
             var start = constantForceHead.Force;
@@ -149,7 +149,7 @@ public class ToiletmanController : HumanController
         tweenAutoAttack = null;
         if (on)
         {
-            float delay = 0.3f + 0.3f * Random.Shared.NextSingle();
+            float delay = 0.3f + 0.3f * GameRandom.Current.NextSingle();
             tweenAutoAttack = Tween.DelayedCall(delay, attackTick).SetLoops(-1).SetTarget(this);
         }
         SetStateAllParts(ActionType.AutoAttack, on);

@@ -22,7 +22,7 @@ public class ZombieManController : HumanController
     public Collider colliderMouth;
 
     /// <summary>Draws a whole number from 0 to 99 (tests make it certain).</summary>
-    public Func<int> drawPercent = () => Random.Shared.Next(0, 100);
+    public Func<int> drawPercent = () => GameRandom.Current.Next(0, 100);
 
     protected override void Initialize()
     {

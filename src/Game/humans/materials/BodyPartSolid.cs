@@ -67,7 +67,7 @@ public abstract class BodyPartSolid : BodyPartBloodless
         if (ArmourIntact) armor.Health = armor.currentHealth - SawArmourDamage;
         else Health = currentHealth - SawDamage;
         var (min, max) = SawHoleSize;
-        ApplyEffectToTexture(point, SolidParts.HoleColor(0f), Random.Shared.Next(min, max + 1), 1f);
+        ApplyEffectToTexture(point, SolidParts.HoleColor(0f), GameRandom.Current.Next(min, max + 1), 1f);
     }
 
     /// <summary>Catches fire unless in water or burning already: the fire shows, its routine starts, 10 health goes and the fire passes on in 0.2 s.</summary>

@@ -39,7 +39,7 @@ public class BodypartMetal : BodyPartBloodless
         base.SawTrigger(point, saw);
         if (ArmourIntact) armor.Health = armor.currentHealth - SawDamage;
         else Health = currentHealth - SawDamage;
-        ApplyEffectToTexture(point, SolidParts.HoleColor(0f), Random.Shared.Next(2, 5), 1f);
+        ApplyEffectToTexture(point, SolidParts.HoleColor(0f), GameRandom.Current.Next(2, 5), 1f);
     }
 
     /// <summary>A wound is a hole of half the asked size in the plate (strength 1 clears pixels, it paints nothing).</summary>

@@ -67,15 +67,46 @@ public class BaseSyringe : BaseObjectController
     {
         base.Active();
         if (dictSliderJoints.Count > 0 || mBody == null) return;
-        var human = SessionServices.GameplayMgr?.FindNearestHuman(Transform, GameConst.RadiusSyringeAutoFly);
-        if (human == null) return;
-        SessionServices.GameplayMgr?.ForceDropObject();
-        var d = human.Position - Transform.Position;
+        var mgr = SessionServices.GameplayMgr;
+        if (mgr == null || !TryFindAim(mgr.livingObjects, Transform.Position, GameConst.RadiusSyringeAutoFly, out var aim)) return;
+        mgr.ForceDropObject();
+        var d = aim - Transform.Position;
         if (d.LengthSquared() < 1e-8f) return;
         var dir = Vector2.Normalize(d);
         mBody.AngularVelocity = 0;
         mBody.Rotation = SignedAngle(Vector2.UnitY, dir);
         mBody.Velocity = dir * FlySpeed;
+    }
+
+    /// <summary>
+    /// Where to fly: the position of the nearest human within reach, a living human before a dead one. Reach is
+    /// measured to the nearest of the human's parts, not only to its own position (which is at its head), so a
+    /// syringe lying on the ground at a standing human's feet still finds it.
+    /// </summary>
+    public static bool TryFindAim(List<SceneObject> living, Vector2 from, float radius, out Vector2 aim)
+    {
+        aim = default;
+        bool found = false, foundLive = false;
+        float best = radius;
+        for (int i = 0; i < living.Count; i++)
+        {
+            var o = living[i];
+            if (!SceneObject.IsAlive(o)) continue;
+            var human = o.GetComponent<ISessionHuman>();
+            if (human == null) continue;
+            bool live = !human.IsDied();
+            if (foundLive && !live) continue;
+            float d = Vector2.Distance(from, o.Transform.Position);
+            if (o.GetComponent<HumanController>() is HumanController body)
+                foreach (var part in body.bodyParts)
+                    if (Component.IsAlive(part)) d = MathF.Min(d, Vector2.Distance(from, part.Transform.Position));
+            if (d > radius || (d > best && live == foundLive)) continue;
+            best = d;
+            aim = o.Transform.Position;
+            found = true;
+            foundLive = live;
+        }
+        return found;
     }
 
     /// <summary>The signed angle in degrees that turns a onto b (counter-clockwise positive).</summary>

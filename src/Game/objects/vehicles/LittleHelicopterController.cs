@@ -235,7 +235,7 @@ public class LittleHelicopterController : BaseObjectController, IDamageable, IGu
         return false;
     }
 
-    static readonly System.Random random = new();
+    static System.Random random => GameRandom.Current;
     static float Rng(float min, float max) => min + (float)random.NextDouble() * (max - min);
 
     protected override void OnRemoved()

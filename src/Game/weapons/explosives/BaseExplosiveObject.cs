@@ -202,7 +202,7 @@ public class BaseExplosiveObject : BaseObjectController, IDamageable
     protected static void PlayExplosionSound(SoundType sound) => SessionServices.PlaySound(sound, false);
 
     /// <summary>A uniform random number in [min, max], both ends included.</summary>
-    protected static float RandomRange(float min, float max) => min + (float)Random.Shared.NextDouble() * (max - min);
+    protected static float RandomRange(float min, float max) => min + (float)GameRandom.Current.NextDouble() * (max - min);
 
     /// <summary>A named child's component, found deep in the template (null when the template lacks it).</summary>
     protected T Child<T>(string name) where T : Component

@@ -170,10 +170,10 @@ public class BlackholeController : Behaviour
         if (o == null || o.IsDestroyed || (LayerConfig.maskCanSelect & (1 << o.Layer)) == 0 || o.GetComponent<BlackholeController>() != null) return;
         if (o.GetComponent<BaseVehicleController>() != null || o.GetComponent<BaseExplosiveObject>() != null || o.GetComponent<BaseTurretController>() != null)
         {
-            var effect = WeaponUtils.Template(Random.Shared.Next(0, 100) < 50 ? TemplateType.TimeBombExplosion : TemplateType.BombExplosion)
+            var effect = WeaponUtils.Template(GameRandom.Current.Next(0, 100) < 50 ? TemplateType.TimeBombExplosion : TemplateType.BombExplosion)
                 ?? WeaponUtils.Template(TemplateType.TimeBombExplosion);
             if (effect != null) ObjectPool.Spawn(effect, o.Transform.Position, 0);
-            SessionServices.PlaySound(Random.Shared.Next(0, 100) < 50 ? SoundType.BombExplosion : SoundType.TimeBombExplosion, true);
+            SessionServices.PlaySound(GameRandom.Current.Next(0, 100) < 50 ? SoundType.BombExplosion : SoundType.TimeBombExplosion, true);
         }
         o.GetComponent<IDamageable>()?.TakeDamage(SwallowDamage, Transform.Position, DamageSource.Explosion);
         if (other.AttachedRigidbody == null || o.IsDestroyed) return;

@@ -103,7 +103,7 @@ public class ClusterBombController : RocketExplosive
 
     static Vector2 RandomInUnitDisc()
     {
-        double a = Random.Shared.NextDouble() * Math.PI * 2, r = Math.Sqrt(Random.Shared.NextDouble());
+        double a = GameRandom.Current.NextDouble() * Math.PI * 2, r = Math.Sqrt(GameRandom.Current.NextDouble());
         return new Vector2((float)(Math.Cos(a) * r), (float)(Math.Sin(a) * r));
     }
 }

@@ -353,7 +353,7 @@ public class SmokeGrenadeController : BaseExplosiveObject
         if (particleSmoke == null) return;
         if (colorsSmoke.Count > 0)
         {
-            var c = colorsSmoke[Random.Shared.Next(colorsSmoke.Count)];
+            var c = colorsSmoke[GameRandom.Current.Next(colorsSmoke.Count)];
             particleSmoke.Main.StartColor = new MinMaxColor(c, c.Lighter(0.15f));
         }
         particleSmoke.Play();

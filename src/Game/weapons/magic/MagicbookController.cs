@@ -31,7 +31,7 @@ public class MagicbookController : FlyingMagicItem
 
     SceneObject openLook, closedLook;
     readonly List<SceneObject> ballScratch = new();
-    static readonly Random random = new();
+    static Random random => GameRandom.Current;
 
     protected override void Initialize()
     {

@@ -24,7 +24,7 @@ public class YonduArrowController : FlyingMagicItem
     /// <summary>Chases flown since creation (diagnostics and tests).</summary>
     public int chases;
 
-    static readonly Random random = new();
+    static Random random => GameRandom.Current;
     Tween chase;
     Vector2 lastChasePosition;
 

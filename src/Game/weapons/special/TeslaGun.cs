@@ -169,7 +169,7 @@ public sealed class TeslaArc : Behaviour
         for (int i = 0; i < Points; i++)
         {
             float t = i / (float)(Points - 1);
-            float jitter = i == 0 || i == Points - 1 ? 0 : ((float)Random.Shared.NextDouble() * 2 - 1) * amp;
+            float jitter = i == 0 || i == Points - 1 ? 0 : ((float)GameRandom.Current.NextDouble() * 2 - 1) * amp;
             points[i] = from + d * t + n * jitter;
         }
         if (core != null) { core.SetPositions(points); core.Enabled = true; }

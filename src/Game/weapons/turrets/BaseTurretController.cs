@@ -28,7 +28,7 @@ namespace TovanFramework
         /// <summary>The rotating gun child whose barrel (its +x axis) the bullets leave along; set by each kind.</summary>
         protected Transform gunBarrel;
 
-        static readonly Random random = new();
+        static Random random => GameRandom.Current;
 
         protected override void Initialize()
         {

@@ -193,7 +193,7 @@ public class CeilingTurretController : AimingTurretController
 
     public FixedJoint jointPinToWall;
     public float cntTimeRotateRandom;
-    static readonly Random random = new();
+    static Random random => GameRandom.Current;
 
     protected override float FireTolerance => 5f;
     protected override TemplateType BulletType => TemplateType.BulletCeilingTurret;

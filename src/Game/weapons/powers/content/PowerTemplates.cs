@@ -165,7 +165,7 @@ public sealed class LightningBolt : Behaviour
         {
             float t = i / (float)(Points - 1);
             // Wanders sideways on the way down and lands exactly on the strike point.
-            x = i == Points - 1 ? 0 : x + ((float)Random.Shared.NextDouble() - 0.5f) * 0.9f;
+            x = i == Points - 1 ? 0 : x + ((float)GameRandom.Current.NextDouble() - 0.5f) * 0.9f;
             points[i] = new Vector2(x * (1 - t * t), Height * (1 - t));
         }
         if (core != null) { core.SetPositions(points); core.Enabled = true; }
