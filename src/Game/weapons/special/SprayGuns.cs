@@ -94,10 +94,9 @@ public class PaperCanonController : BaseObjectController, IConnectPoint
     public ParticleSystem particleCanon;
     public float delaySpawnBullet;
     public float lastTimeAttack;
-    public Tween tweenHoldActive;
+    HoldToUse hold;
     /// <summary>Puffs thrown since creation.</summary>
     public int puffs;
-    Action active, startLoop;
 
     protected override void Initialize()
     {
@@ -106,8 +105,7 @@ public class PaperCanonController : BaseObjectController, IConnectPoint
         if (particleCanon == null) Log.Error($"paper cannon {SceneObject.Name} has no puff \"{PuffName}\"");
         delaySpawnBullet = WeaponParams.Read(objectID, 1);
         lastTimeAttack = 0;
-        active = Active;
-        startLoop = StartHoldLoop;
+        hold = new HoldToUse(this, Active);
     }
 
     /// <summary>The gravity of a cannon's puff: 0.2 at size 0, rising to 0.9 at size 5 and above.</summary>
@@ -128,31 +126,19 @@ public class PaperCanonController : BaseObjectController, IConnectPoint
     public override void HoldActive()
     {
         base.HoldActive();
-        tweenHoldActive?.Kill();
-        float since = Time.time - lastTimeAttack;
-        float startDelay = since > delaySpawnBullet ? 0 : since;
-        tweenHoldActive = Tween.DelayedCall(startDelay, startLoop, true).SetEase(Ease.Linear).SetTarget(this);
-    }
-
-    void StartHoldLoop()
-    {
-        Active();
-        // A zero period would call every frame without end: the hold then fires once.
-        if (!(delaySpawnBullet > 0)) { tweenHoldActive = null; return; }
-        tweenHoldActive = Tween.DelayedCall(delaySpawnBullet, active, true).SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart).SetTarget(this);
+        hold.Period = delaySpawnBullet;
+        hold.Start(Time.time - lastTimeAttack);
     }
 
     public override void StopHoldActive()
     {
         base.StopHoldActive();
-        tweenHoldActive?.Kill();
-        tweenHoldActive = null;
+        hold.Stop();
     }
 
     protected override void OnRemoved()
     {
-        tweenHoldActive?.Kill();
-        tweenHoldActive = null;
+        hold.Stop();
         base.OnRemoved();
     }
 

@@ -17,7 +17,6 @@ public class TeslaGunController : BaseGunController, IConnectPoint
     public const int BleedSize = 4;
     public const float BleedStrength = 0.9f;
 
-    public Tween tweenHoldActive;
     public AudioSource soundGunShot;
     public TeslaArc particleLightning;
     public float radiusAttack;
@@ -27,7 +26,7 @@ public class TeslaGunController : BaseGunController, IConnectPoint
     /// <summary>Zaps since creation, and whether the last one harmed something.</summary>
     public int zaps;
     public bool lastZapHit;
-    Action active;
+    HoldToUse hold;
 
     protected override void Initialize()
     {
@@ -36,7 +35,7 @@ public class TeslaGunController : BaseGunController, IConnectPoint
         particleLightning = TransformUtils.FindDeep(Transform, BoltName)?.SceneObject.GetComponent<TeslaArc>();
         if (particleLightning == null) Log.Error($"tesla gun {SceneObject.Name} has no bolt \"{BoltName}\"");
         soundGunShot = SceneObject.GetComponent<AudioSource>();
-        active = Active;
+        hold = new HoldToUse(this, Active);
         if (!(delaySpawnBullet > 0)) Log.Warn($"tesla gun {objectID}: para1 {delaySpawnBullet} is no interval; holding its use zaps once");
     }
 
@@ -52,31 +51,19 @@ public class TeslaGunController : BaseGunController, IConnectPoint
     public override void HoldActive()
     {
         base.HoldActive();
-        tweenHoldActive?.Kill();
-        float sinceCreation = Time.time - lastTimeAttack;
-        float startDelay = sinceCreation > delaySpawnBullet ? 0 : sinceCreation;
-        tweenHoldActive = Tween.DelayedCall(startDelay, StartHoldLoop, true).SetEase(Ease.Linear).SetTarget(this);
-    }
-
-    void StartHoldLoop()
-    {
-        Active();
-        // A zero interval would zap on every frame without end: the hold then zaps once.
-        if (!(delaySpawnBullet > 0)) { tweenHoldActive = null; return; }
-        tweenHoldActive = Tween.DelayedCall(delaySpawnBullet, active, true).SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart).SetTarget(this);
+        hold.Period = delaySpawnBullet;
+        hold.Start(Time.time - lastTimeAttack);
     }
 
     public override void StopHoldActive()
     {
         base.StopHoldActive();
-        tweenHoldActive?.Kill();
-        tweenHoldActive = null;
+        hold.Stop();
     }
 
     protected override void OnRemoved()
     {
-        tweenHoldActive?.Kill();
-        tweenHoldActive = null;
+        hold.Stop();
         base.OnRemoved();
     }
 
