@@ -15,7 +15,7 @@ public class PistolGunController : BaseGunController
     public const float ShellBackMin = 0.2f, ShellBackMax = 0.6f;
     public const float ShellSpinMax = 500f;
 
-    public Tween tweenHoldActive;
+    HoldToUse hold;
     public AudioSource soundGunShot;
     public SceneObject bulletSpawnTemp;
     /// <summary>Shots fired since creation (diagnostics and tests).</summary>
@@ -35,13 +35,13 @@ public class PistolGunController : BaseGunController
         bulletTemplate = WeaponUtils.Template(TemplateType.BulletPistol);
         shellsCaseTemplate = WeaponUtils.Template(TemplateType.ShellsCasingPistol);
         soundGunShot = SceneObject.GetComponent<AudioSource>();
+        hold = new HoldToUse(this, Active);
     }
 
     public override void StopHoldActive()
     {
         base.StopHoldActive();
-        tweenHoldActive?.Kill();
-        tweenHoldActive = null;
+        hold?.Stop();
     }
 
     public override void Deactive() => base.Deactive();
@@ -51,18 +51,9 @@ public class PistolGunController : BaseGunController
     {
         if (WeaponUtils.IsPaused) return;
         base.HoldActive();
-        tweenHoldActive?.Kill();
-        float sinceShot = Time.time - lastTimeAttack;
         // The start waits the time elapsed since the last shot (not the time left of the cooldown), as the game always has.
-        float startDelay = sinceShot > delaySpawnBullet ? 0 : sinceShot;
-        tweenHoldActive = Tween.DelayedCall(startDelay, StartHoldLoop, true).SetEase(Ease.Linear).SetTarget(this);
-    }
-
-    /// <summary>The first call when the hold starts, then one call at the end of every interval.</summary>
-    void StartHoldLoop()
-    {
-        Active();
-        tweenHoldActive = Tween.DelayedCall(delaySpawnBullet, Active, true).SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart).SetTarget(this);
+        hold.Period = delaySpawnBullet;
+        hold.Start(Time.time - lastTimeAttack);
     }
 
     /// <summary>One shot: flash, a pooled bullet launched from the muzzle, recoil, a shell, the sound.</summary>
