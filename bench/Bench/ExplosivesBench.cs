@@ -34,16 +34,8 @@ public sealed class ExplosivesBench : IBenchmark
             if (args[i] == "--humans") Humans = int.Parse(args[i + 1]);
             if (args[i] == "--boxes") Boxes = int.Parse(args[i + 1]);
         }
-        Log.ToConsole = false;
-        DataFolder.Root = Path.Combine(Path.GetTempPath(), "brumwick-bench-explosives");
-        Directory.CreateDirectory(DataFolder.Root);
-        using var host = new HeadlessHost(1280, 720);
-        var game = FirstScene.Build(host.Engine);
-        for (int i = 0; i < 2000 && game.FrameLoadingFinished < 0; i++) host.Step();
-        host.Step();
+        using var host = BenchGame.StartOnMap1("explosives", out var game);
         var session = game.gameplayMgr;
-        session.EnterGame((int)MapType.Map1);
-        host.Step();
 
         Play(host, game, seconds, out _); // warm-up
         session.ClearEverything();

@@ -29,16 +29,8 @@ public sealed class VehiclesBench : IBenchmark
             if (args[i] == "--drones") drones = int.Parse(args[i + 1]);
             if (args[i] == "--humans") humans = int.Parse(args[i + 1]);
         }
-        Log.ToConsole = false;
-        DataFolder.Root = Path.Combine(Path.GetTempPath(), "brumwick-bench-vehicles");
-        Directory.CreateDirectory(DataFolder.Root);
-        using var host = new HeadlessHost(1280, 720);
-        var game = FirstScene.Build(host.Engine);
-        for (int i = 0; i < 2000 && game.FrameLoadingFinished < 0; i++) host.Step();
-        host.Step();
+        using var host = BenchGame.StartOnMap1("vehicles", out var game);
         var session = game.gameplayMgr;
-        session.EnterGame((int)MapType.Map1);
-        host.Step();
 
         var people = new List<HumanController>();
         for (int i = 0; i < humans; i++)
