@@ -138,6 +138,37 @@ public static class MachineTemplates
         return o;
     }
 
+    public const float LadderWidth = 2f, LadderTop = 2f, LadderBaseTop = 0.15f, LadderDeck = 0.14f;
+    /// <summary>The slope of the scissor arms at full height; folded they lie 45° flatter.</summary>
+    const float ArmSlope = 62f;
+
+    /// <summary>
+    /// The scissor lift, raised: its top platform at its full height (the ladder lowers it when placed), three links
+    /// of two crossed arms spread evenly between the chassis and the deck, and a ram in the middle whose collider
+    /// reaches from the chassis to the top.
+    /// </summary>
+    public static SceneObject HydraulicLadder()
+    {
+        var o = Body<HydraulicLadderController>("HydraulicLadder", ObjectId.HydraulicLadder, MachineArt.LadderBase(LadderWidth), V(LadderWidth, 0.42f), V(0, -0.06f));
+        o.GetComponent<SpriteRenderer>().SortingOrder = 3;
+        var ram = Picture(o, HydraulicLadderController.MiddleName, MachineArt.RamRod(LadderTop), V(0, 0), 0);
+        ram.AddComponent(new BoxCollider { Size = V(0.3f, LadderTop), Offset = V(0, LadderTop / 2), Friction = 0.6f });
+        Picture(o, "Cylinder", MachineArt.RamCylinder(), V(0, LadderBaseTop), 1);
+        var parts = new SceneObject(HydraulicLadderController.PartsName, o.Transform) { Layer = o.Layer };
+        float link = (LadderTop - LadderDeck / 2 - LadderBaseTop) / HydraulicLadderController.LinkShares;
+        float arm = link / MathF.Sin(ArmSlope * MathF.PI / 180f);
+        for (int i = 0; i < 3; i++)
+        {
+            var l = new SceneObject("Link" + i, parts.Transform) { Layer = o.Layer };
+            l.Transform.LocalPosition = V(0, LadderBaseTop + (i + 0.5f) * link);
+            Picture(l, "ArmBack", MachineArt.ScissorArm(arm, 180 - ArmSlope), Vector2.Zero, 2);
+            Picture(l, "ArmFront", MachineArt.ScissorArm(arm, ArmSlope), Vector2.Zero, 2);
+        }
+        var top = Picture(o, HydraulicLadderController.TopName, MachineArt.LadderPlatform(LadderWidth), V(0, LadderTop), 3);
+        top.AddComponent(new BoxCollider { Size = V(LadderWidth, LadderDeck), Friction = 0.8f });
+        return o;
+    }
+
     public static readonly (string path, Func<SceneObject> build)[] Templates =
     {
         ("Items/Mechanics/JetPack", Jetpack),
@@ -147,6 +178,9 @@ public static class MachineTemplates
         ("Items/Vehicles/Hwacha", Hwacha),
         ("Other/StoneProjectile", Stone),
         ("Items/Mechanics/SpringTable", SpringTable),
+        ("Items/Mechanics/HydraulicLadder", HydraulicLadder),
+        ("Items/Mechanics/MetalWheel", MaterialTemplates.MetalWheel),
+        ("Items/Mechanics/WoodWheel", MaterialTemplates.WoodWheel),
     };
 
     /// <summary>Registers the templates once per engine (a path another family registered first is kept).</summary>
