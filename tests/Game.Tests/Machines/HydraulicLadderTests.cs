@@ -6,12 +6,13 @@ using Brumwick.Tests.Vehicles;
 namespace Brumwick.Tests.Machines;
 
 /// <summary>
-/// The template's ladder stands 2 units at full height, so it is placed lowered at 0.3 × 2 = 0.6. It rises at
-/// 0.5 units a second (1.4 units in 2.8 s) and sinks at 0.4 (3.5 s from the top) on an ease-in sine curve.
+/// The template's lift stands 2 units at full height in a frame scaled 2 × 0.7 / (3 × 0.22) = 2.1212, so its top is
+/// at 0.9429 of the frame's units raised and is placed lowered at 0.3 × 0.9429 = 0.2829. It rises at 0.5 units a
+/// second (0.66 in 1.32 s) and sinks at 0.4 (1.65 s from the top) on an ease-in sine curve.
 /// </summary>
 public class HydraulicLadderTests
 {
-    const float Max = MachineTemplates.LadderTop, Min = 0.3f * MachineTemplates.LadderTop;
+    static readonly float Max = MachineTemplates.LadderTop / MachineTemplates.LadderFrameScale, Min = 0.3f * Max;
     // The top moves once a physics step (0.02 s, 0.01 units at the rising speed); seconds run in frames of 1/90 s.
     const float StepSlack = 0.025f;
 
@@ -29,17 +30,18 @@ public class HydraulicLadderTests
     }
 
     /// <summary>
-    /// Rising is linear: 0.6 + 0.5 t, held at 2 from 2.8 s on. Sinking from the top follows 2 − 1.4 × (1 − cos(π/2 × t/3.5)):
-    /// at 1.75 s, 2 − 1.4 × 0.2929 = 1.590 (a linear fall would be at 1.3), at 3.5 s and after, 0.6.
+    /// Rising is linear: 0.2829 + 0.5 t, held at 0.9429 from 1.32 s on. Sinking from the top follows
+    /// 0.9429 − 0.66 × (1 − cos(π/2 × t / 1.65)): at 0.825 s, 0.9429 − 0.66 × 0.2929 = 0.7496 (a linear fall would be at
+    /// 0.6129); at 1.4 s, 0.9429 − 0.66 × (1 − cos(1.3328)) = 0.9429 − 0.66 × 0.7643 = 0.4385; from 1.65 s on, 0.2829.
     /// </summary>
     [Theory]
-    [InlineData(true, 1.0, 1.1f)]
-    [InlineData(true, 2.0, 1.6f)]
-    [InlineData(true, 2.7, 1.95f)]
-    [InlineData(true, 3.2, 2.0f)]
-    [InlineData(false, 1.75, 1.590f)]
-    [InlineData(false, 3.0, 0.912f)]
-    [InlineData(false, 3.7, 0.6f)]
+    [InlineData(true, 0.5, 0.5329f)]
+    [InlineData(true, 1.0, 0.7829f)]
+    [InlineData(true, 1.25, 0.9079f)]
+    [InlineData(true, 1.6, 0.9429f)]
+    [InlineData(false, 0.825, 0.7496f)]
+    [InlineData(false, 1.4, 0.4385f)]
+    [InlineData(false, 1.8, 0.2829f)]
     public void The_top_rises_steadily_and_sinks_slowly_at_first_and_stops_at_its_limits(bool rising, double seconds, float height)
     {
         using var f = new VehicleFixture();
@@ -47,60 +49,60 @@ public class HydraulicLadderTests
         if (!rising)
         {
             l.Active();
-            f.Seconds(3);
+            f.Seconds(1.5);
             Assert.Equal(Max, l.TopHeight, 4);
             l.Deactive();
         }
         else l.Active();
         f.Seconds(seconds);
-        // 3.0 s of the sine curve: 2 − 1.4 × (1 − cos(π/2 × 3/3.5)) = 2 − 1.4 × 0.7775 = 0.912; the fall is fast
-        // there (0.61 units/s), so one step late is 0.012 off.
+        // the fall is fastest near the bottom (0.61 units/s at 1.4 s): one step late is 0.012 off
         Assert.InRange(l.TopHeight, height - StepSlack, height + StepSlack);
         Assert.InRange(l.TopHeight, Min, Max);
     }
 
-    /// <summary>Switched off halfway up (1.3 after 1.4 s) it sinks 0.7 from there in 1.75 s: at 0.875 s it is at 1.3 − 0.7 × 0.2929 = 1.095.</summary>
+    /// <summary>Switched off halfway up (0.33 above the bottom after 0.66 s) it sinks 0.33 from there in 0.825 s: at half that time by 0.33 × 0.2929.</summary>
     [Fact]
     public void Switched_off_halfway_it_sinks_from_where_it_is()
     {
         using var f = new VehicleFixture();
         var l = Ladder(f);
         l.Active();
-        f.Seconds(1.4);
+        f.Seconds(0.66);
         float from = l.TopHeight;
-        Assert.InRange(from, 1.3f - StepSlack, 1.3f + StepSlack);
+        Assert.InRange(from, Min + 0.33f - StepSlack, Min + 0.33f + StepSlack);
         l.Deactive();
-        f.Seconds(0.875);
+        f.Seconds(0.4125);
         float expected = from - (from - Min) * (1 - MathF.Cos(MathF.PI / 4));
         Assert.InRange(l.TopHeight, expected - StepSlack, expected + StepSlack);
-        f.Seconds(1.2);
+        f.Seconds(0.6);
         Assert.Equal(Min, l.TopHeight, 3);
     }
 
     /// <summary>
-    /// A share c = (2 − top) / 3 of the drop: link i sits c × (i + 0.5) below its raised place, the arms at
-    /// ±45 × min(1, c / 0.22) degrees, the middle collider top / 2 tall. Top 1.67: c = 0.11, arms at 22.5°.
-    /// Top 1.34: c = 0.22, the arms just reach 45°; lower they stay there.
+    /// The top a drop d below full height: a share c = d / 3, link i sits c × (i + 0.5) below its raised place, the
+    /// arms at ±45 × min(1, c / 0.22) degrees, the middle collider (top / full height) tall. d 0.33: c 0.11, 22.5°;
+    /// d 0.66 (the lowest): c 0.22, just 45°; a top pushed lower still keeps the arms at 45°.
     /// </summary>
     [Theory]
-    [InlineData(2.0f, 0f, 0f)]
-    [InlineData(1.67f, 0.11f, 22.5f)]
-    [InlineData(1.3466f, 0.2178f, 44.54f)]
-    [InlineData(1.34f, 0.22f, 45f)]
-    [InlineData(1.3334f, 0.2222f, 45f)]
-    [InlineData(0.6f, 0.4667f, 45f)]
-    public void The_scissor_links_drop_and_their_arms_tilt_with_the_top(float top, float share, float tilt)
+    [InlineData(0f, 0f)]
+    [InlineData(0.33f, 22.5f)]
+    [InlineData(0.6534f, 44.55f)]
+    [InlineData(0.66f, 45f)]
+    [InlineData(0.75f, 45f)]
+    public void The_scissor_links_drop_and_their_arms_tilt_with_the_top(float drop, float tilt)
     {
         using var f = new VehicleFixture();
         var l = Ladder(f);
+        float top = Max - drop;
         l.trTop.LocalPosition = new Vector2(l.trTop.LocalPosition.X, top);
         l.UpdateScissor();
-        float linkSpan = (Max - MachineTemplates.LadderDeck / 2 - MachineTemplates.LadderBaseTop) / 3;
+        float k = MachineTemplates.LadderFrameScale;
+        float linkSpan = (Max - MachineTemplates.LadderDeck / k / 2 - MachineTemplates.LadderBaseTop / k) / 3;
         for (int i = 0; i < 3; i++)
         {
             var link = l.trContainPart.GetChild(i);
-            float raised = MachineTemplates.LadderBaseTop + (i + 0.5f) * linkSpan;
-            Assert.Equal(raised - share * (i + 0.5f), link.LocalPosition.Y, 3);
+            float raised = MachineTemplates.LadderBaseTop / k + (i + 0.5f) * linkSpan;
+            Assert.Equal(raised - drop / 3 * (i + 0.5f), link.LocalPosition.Y, 3);
             Assert.Equal(tilt, link.GetChild(0).LocalRotation, 1);
             Assert.Equal(-tilt, link.GetChild(1).LocalRotation, 1);
         }
@@ -113,30 +115,31 @@ public class HydraulicLadderTests
         using var f = new VehicleFixture();
         var l = Ladder(f);
         l.Active();
-        f.Seconds(2);
-        // top 1.6: c = 0.4 / 3 = 0.1333, arms at 45 × 0.606 = 27.3°
+        f.Seconds(0.8);
+        // top 0.2829 + 0.4 = 0.6829: c = 0.26 / 3 = 0.0867, arms at 45 × 0.394 = 17.7°
         float c = (Max - l.TopHeight) / 3;
-        Assert.InRange(c, 0.125f, 0.142f);
+        Assert.InRange(c, 0.08f, 0.094f);
         Assert.Equal(45 * c / 0.22f, l.trContainPart.GetChild(2).GetChild(0).LocalRotation, 1);
     }
 
-    /// <summary>Pinned 1 s up (at 1.1) it stays there a second; unpinned it goes on: 1.6 a second later.</summary>
+    /// <summary>Pinned 0.5 s up (at 0.5329) it stays there a second; unpinned it goes on: 0.2 higher 0.4 s later.</summary>
     [Fact]
     public void Pinning_pauses_the_movement_and_unpinning_goes_on()
     {
         using var f = new VehicleFixture();
         var l = Ladder(f);
         l.Active();
-        f.Seconds(1);
+        f.Seconds(0.5);
         l.Pin(true);
         float held = l.TopHeight;
         f.Seconds(1);
         Assert.Equal(held, l.TopHeight, 4);
         l.Pin(false);
-        f.Seconds(1);
-        Assert.InRange(l.TopHeight, held + 0.5f - StepSlack, held + 0.5f + StepSlack);
+        f.Seconds(0.4);
+        Assert.InRange(l.TopHeight, held + 0.2f - StepSlack, held + 0.2f + StepSlack);
     }
 
+    /// <summary>The platform rises 0.66 of the frame's units, 0.66 × 2.1212 = 1.4 in the world, and the box on it too.</summary>
     [Fact]
     public void A_box_on_the_platform_is_lifted_with_it()
     {
@@ -147,14 +150,13 @@ public class HydraulicLadderTests
         f.Seconds(1);
         float y0 = box.Transform.Position.Y;
         l.Active();
-        f.Seconds(3.2);
-        Assert.InRange(box.Transform.Position.Y - y0, Max - Min - 0.1f, Max - Min + 0.1f);
+        f.Seconds(1.8);
+        Assert.InRange(box.Transform.Position.Y - y0, 1.3f, 1.5f);
     }
 
     /// <summary>
-    /// Saved while rising (1.1 after 1 s), pinned while rising, and while sinking from the top (1 s of 3.5: 2 − 1.4 ×
-    /// (1 − cos(π/7)) = 1.862): loaded, the top stands where it stood; a second later a rising one is 0.5 higher, a
-    /// pinned one has not moved and a sinking one is lower.
+    /// Saved while rising (0.5 s up), pinned while rising, and while sinking from the top: loaded, the top stands where
+    /// it stood; 0.4 s later a rising one is 0.2 higher, a pinned one has not moved and a sinking one is lower.
     /// </summary>
     [Theory]
     [InlineData("rising", 1)]
@@ -165,38 +167,43 @@ public class HydraulicLadderTests
         using var f = new VehicleFixture();
         var l = Ladder(f);
         l.Active();
-        if (how == "sinking") { f.Seconds(3); l.Deactive(); }
-        f.Seconds(1);
+        if (how == "sinking") { f.Seconds(1.5); l.Deactive(); }
+        f.Seconds(0.5);
         if (how == "pinned") l.Pin(true);
         float saved = l.TopHeight;
         var loaded = f.SaveAndReload(l.SceneObject, 3).GetComponent<HydraulicLadderController>();
         Assert.Equal(saved, loaded.TopHeight, 3);
         Assert.Equal(how != "sinking", loaded.GetStateAction(ActionType.Active));
         Assert.Equal(45 * Math.Clamp((Max - saved) / 3 / 0.22f, 0, 1), loaded.trContainPart.GetChild(0).GetChild(0).LocalRotation, 1);
-        f.Seconds(1);
+        f.Seconds(0.4);
         float moved = loaded.TopHeight - saved;
-        if (direction > 0) Assert.InRange(moved, 0.5f - StepSlack, 0.5f + StepSlack);
-        else if (direction < 0) Assert.True(moved < -0.1f, $"moved {moved}");
+        if (direction > 0) Assert.InRange(moved, 0.2f - StepSlack, 0.2f + StepSlack);
+        else if (direction < 0) Assert.True(moved < -0.05f, $"moved {moved}");
         else Assert.Equal(0, moved, 4);
     }
 
-    /// <summary>Damaged saved heights: not a number keeps the placed height (0.6) with a log line; out of range is held to 0.6 .. 2.</summary>
+    /// <summary>
+    /// Damaged saved heights: not a number keeps the placed height (the lowest) with a log line; out of range is held
+    /// to the lowest (0.2829) or the full height (0.9429) with a log line.
+    /// </summary>
     [Theory]
-    [InlineData("1.25", 1.25f, false)]
-    [InlineData("2", 2f, false)]
-    [InlineData("0.6", 0.6f, false)]
-    [InlineData("2.01", 2f, true)]
-    [InlineData("0.59", 0.6f, true)]
-    [InlineData("-1e30", 0.6f, true)]
-    [InlineData("abc", 0.6f, true)]
-    [InlineData("", 0.6f, true)]
-    [InlineData("NaN", 0.6f, true)]
-    [InlineData("Infinity", 0.6f, true)]
-    [InlineData("1,5", 0.6f, true)]
-    public void Damaged_saved_heights_are_logged_and_lose_nothing(string value, float height, bool logged)
+    [InlineData("0.5", "0.5", false)]
+    [InlineData("0.9", "0.9", false)]
+    [InlineData("0.29", "0.29", false)]
+    [InlineData("0.95", "max", true)]
+    [InlineData("0.28", "min", true)]
+    [InlineData("-1e30", "min", true)]
+    [InlineData("1e30", "max", true)]
+    [InlineData("abc", "min", true)]
+    [InlineData("", "min", true)]
+    [InlineData("NaN", "min", true)]
+    [InlineData("Infinity", "min", true)]
+    [InlineData("0,5", "min", true)]
+    public void Damaged_saved_heights_are_logged_and_lose_nothing(string value, string expected, bool logged)
     {
         using var f = new VehicleFixture();
         var l = Ladder(f);
+        float height = expected switch { "max" => Max, "min" => Min, _ => float.Parse(expected, System.Globalization.CultureInfo.InvariantCulture) };
         var logs = f.Sandbox.Game.Logs;
         int before;
         lock (logs) before = logs.Count;
@@ -206,10 +213,10 @@ public class HydraulicLadderTests
         lock (logs) warned = logs.Skip(before).Any(m => m.StartsWith("Warning") && m.Contains("ladder height"));
         Assert.Equal(logged, warned);
         // switched off, a ladder above its lowest sinks back from there
-        f.Seconds(0.5);
+        f.Seconds(0.3);
         Assert.True(float.IsFinite(l.TopHeight) && float.IsFinite(l.trMiddleCollider.LocalScale.Y));
         Assert.InRange(l.TopHeight, Min, height);
-        if (height > Min) Assert.True(l.TopHeight < height, $"stayed at {l.TopHeight}");
+        if (height > Min + 0.01f) Assert.True(l.TopHeight < height, $"stayed at {l.TopHeight}");
     }
 
     [Fact]
@@ -238,8 +245,8 @@ public class HydraulicLadderTests
         var l = Ladder(f);
         var blue = new Color(0.2f, 0.4f, 1f, 0.5f);
         l.ShowHighLight(blue);
-        var arm = l.trContainPart.GetChild(1).GetChild(0).SceneObject.GetComponent<SpriteRenderer>();
-        var deck = l.trTop.SceneObject.GetComponent<SpriteRenderer>();
+        var arm = l.trContainPart.GetChild(1).GetChild(0).SceneObject.GetComponentInChildren<SpriteRenderer>();
+        var deck = l.trTop.SceneObject.GetComponentInChildren<SpriteRenderer>();
         Assert.Equal(new Color(0.2f, 0.4f, 1f, 1f), arm.Color);
         Assert.Equal(new Color(0.2f, 0.4f, 1f, 1f), deck.Color);
         l.HideHighLight();
