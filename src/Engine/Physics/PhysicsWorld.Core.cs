@@ -296,6 +296,7 @@ public sealed partial class PhysicsWorld
         CheckJointBreaks(dt);
         DeliverContacts();
         DeliverBrokenJoints();
+        RefitStaleBoxes(dt);
         UpdateRest(dt);
     }
 
