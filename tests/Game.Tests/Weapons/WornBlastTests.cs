@@ -102,6 +102,14 @@ public class WornBlastTests
         Assert.Equal(mine, Health(wearer));
     }
 
+    /// <summary>A free camera floating in the air, a recording target 1.5 units before its lens.</summary>
+    static (CameraBlastController, TestTarget) CameraBeforeTarget(WeaponFixture f)
+    {
+        var cam = f.Sandbox.Place(ObjectId.CameraBlast, new Vector2(0, 6)).GetComponent<CameraBlastController>();
+        cam.mBody.GravityScale = 0;
+        return (cam, f.Target(new Vector2(1.5f, 6), new Vector2(0.3f, 1)));
+    }
+
     // Held, the camera bolts at once (its cooldown counts from its creation, long past) and then every 0.3 s of real
     // time, paused or not: with frames of 1/90 s the uses fall on about frames 1, 28, 55 and 82 of the next 90, so a
     // second of holding makes four bolts, and none come after the hold ends.
@@ -111,9 +119,7 @@ public class WornBlastTests
     public void A_held_camera_bolts_at_once_then_every_period_of_real_time_even_while_paused(bool paused)
     {
         using var f = new WeaponFixture();
-        var cam = f.Sandbox.Place(ObjectId.CameraBlast, new Vector2(0, 6)).GetComponent<CameraBlastController>();
-        cam.mBody.GravityScale = 0;
-        var target = f.Target(new Vector2(1.5f, 6), new Vector2(0.3f, 1));
+        var (cam, target) = CameraBeforeTarget(f);
         f.Seconds(0.4);
         if (paused) f.Game.gameEvents.onPauseGame?.Invoke();
         cam.HoldActive();
@@ -132,9 +138,7 @@ public class WornBlastTests
     public void A_camera_held_inside_its_first_period_bolts_after_the_time_since_it_was_made()
     {
         using var f = new WeaponFixture();
-        var cam = f.Sandbox.Place(ObjectId.CameraBlast, new Vector2(0, 6)).GetComponent<CameraBlastController>();
-        cam.mBody.GravityScale = 0;
-        var target = f.Target(new Vector2(1.5f, 6), new Vector2(0.3f, 1));
+        var (cam, target) = CameraBeforeTarget(f);
         f.Seconds(0.1 - (f.Game.Engine.Time.Time - cam.lastTimeAttack));
         cam.HoldActive();
         f.Seconds(0.05);
