@@ -131,14 +131,21 @@ public class JetpackTests
         Assert.False(b.Wear(Part(dead, BodyType.MiddleBody).SceneObject));
     }
 
-    [Fact]
-    public void A_worn_jetpack_flies_its_wearer_up()
+    /// <summary>Started by the wearer's Active or by the jetpack's own (Space with the jetpack selected), the wearer
+    /// stops balancing, so the jetpack's pull on the head is not overwritten by the balance's.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_worn_jetpack_flies_its_wearer_up(bool switchedOnByItself)
     {
         using var f = new VehicleFixture();
         var (pack, human) = Worn(f);
         float y0 = human.Transform.Position.Y;
-        human.PickWeaponNearest(1); // what the player's "take weapon" does: a worn jetpack starts
+        if (switchedOnByItself) pack.Active();
+        else human.PickWeaponNearest(1); // what the player's "take weapon" does: a worn jetpack starts
         Assert.True(pack.GetStateAction(ActionType.Active));
+        Assert.True(human.isUsingJetpack);
+        Assert.All(human.bodyParts, p => Assert.True(p.GetStateAction(ActionType.Active)));
         f.Seconds(1.5);
         Assert.True(human.Transform.Position.Y > y0 + 0.5f, $"head rose from {y0} to {human.Transform.Position.Y}");
         Assert.All(new[] { human.Transform.Position.X, human.Transform.Position.Y }, v => Assert.True(float.IsFinite(v)));
