@@ -64,6 +64,9 @@ public partial class HumanController
         SetStateAllParts(ActionType.Active, true);
     }
 
+    /// <summary>A worn jetpack flies the human forward while it is told to walk or crawl.</summary>
+    void TellWornJetpackWalking(bool on) => FirstWornJetpack()?.CommandWalk(on);
+
     IJetpack FirstWornJetpack()
     {
         foreach (var worn in dictAccessoriesBody.Values)

@@ -151,6 +151,31 @@ public class JetpackTests
         Assert.All(new[] { human.Transform.Position.X, human.Transform.Position.Y }, v => Assert.True(float.IsFinite(v)));
     }
 
+    /// <summary>
+    /// A flying wearer steered with the stick turns to it and is pushed that way by 5 % of the up force
+    /// (0.05 × 409.8 = 20.5 N on a 38.3 kg body: 0.53 m/s², about 0.6 units in 1.5 s from standing); letting go of
+    /// the stick ends the push.
+    /// </summary>
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(-1f)]
+    public void A_flying_wearer_told_to_walk_flies_forward(float stick)
+    {
+        using var f = new VehicleFixture();
+        var (pack, human) = Worn(f);
+        human.PickWeaponNearest(1);
+        f.Seconds(0.5);
+        float x0 = human.Transform.Position.X;
+        human.OnJoystickHold(new Vector2(stick, 0), 1);
+        Assert.True(pack.isFlyingForward);
+        Assert.True(human.Transform.LocalScale.X * stick > 0, "the wearer turns to the stick");
+        f.Seconds(1.5);
+        float moved = (human.Transform.Position.X - x0) * stick;
+        Assert.True(moved > 0.3f, $"flew {moved} units forward");
+        human.OnJoystickHold(Vector2.Zero, 0);
+        Assert.False(pack.isFlyingForward);
+    }
+
     [Fact]
     public void A_worn_jetpack_saves_its_wearer_and_is_put_on_again()
     {
