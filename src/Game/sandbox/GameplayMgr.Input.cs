@@ -360,6 +360,25 @@ public sealed partial class GameplayMgr
     static bool SameHit(in RaycastHit a, in RaycastHit b)
         => a.Collider == b.Collider && a.Point == b.Point && a.Normal == b.Normal && a.Distance == b.Distance && a.Fraction == b.Fraction;
 
+    /// <summary>
+    /// The object the finger drags now, to be handed to a human: an object grabbed on the map, or an item being pulled
+    /// out of the menu, which is first let go where it is (it settles and registers as on a release, and the finger
+    /// then drags nothing). Null when the finger drags nothing, or the item was let go over ground.
+    /// </summary>
+    public SceneObject TakeDraggedObject()
+    {
+        var state = touchState;
+        if (state != null && resultPointerDown == PointerDownResult.ItemUI && SceneObject.IsAlive(state.objectDrag))
+        {
+            var item = state.objectDrag;
+            ReleaseDraggedItem(state);
+            state.objectDrag = null;
+            resultPointerDown = PointerDownResult.None;
+            return allObjects.ContainsKey(item) ? item : null;
+        }
+        return resultPointerDown == PointerDownResult.Object && Component.IsAlive(relativeJointHoldObject) ? holdingObject : null;
+    }
+
     /// <summary>The end of a gesture.</summary>
     public void HandlePointerUp(TouchState state)
     {
