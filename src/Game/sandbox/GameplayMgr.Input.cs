@@ -376,8 +376,12 @@ public sealed partial class GameplayMgr
             resultPointerDown = PointerDownResult.None;
             return allObjects.ContainsKey(item) ? item : null;
         }
-        return resultPointerDown == PointerDownResult.Object && Component.IsAlive(relativeJointHoldObject) ? holdingObject : null;
+        return GrabbedObject;
     }
+
+    /// <summary>The object the finger holds on the map now (its grab joint is on), or null.</summary>
+    public SceneObject GrabbedObject
+        => resultPointerDown == PointerDownResult.Object && Component.IsAlive(relativeJointHoldObject) && SceneObject.IsAlive(holdingObject) ? holdingObject : null;
 
     /// <summary>The end of a gesture.</summary>
     public void HandlePointerUp(TouchState state)
