@@ -328,6 +328,9 @@ public sealed partial class GameplayMgr
         var next = pos + TouchRules.FollowEase * (finger - pos);
         rigiTarget.Position = next;
         rigiTarget.Transform.Position = next;
+        // Moving the drag body does not wake what hangs on it: an object held still long enough falls asleep and would
+        // no longer follow the finger (with whatever is jointed to it, such as a crate held by a gravity gun).
+        if (Component.IsAlive(relativeJointHoldObject)) relativeJointHoldObject.AttachedRigidbody?.WakeUp();
         // While paused no hold joint exists: the touched object itself follows the finger, except over ground.
         if (IsPaused && IsValid(state.hitResult) && Physics2D.OverlapCircle(finger, 0.02f, LayerConfig.maskGround) == null)
             state.hitResult.Collider.Transform.Position = finger;

@@ -184,6 +184,33 @@ public class TouchInputTests
         Assert.Equal(PointerDownResult.None, f.Mgr.resultPointerDown);
     }
 
+    /// <summary>
+    /// A body kept still for half a second goes to sleep, also one the finger holds; when the finger moves on, the held
+    /// box must follow it (150 pixels up is about 2 units at this zoom) rather than stay asleep on the ground.
+    /// </summary>
+    [Fact]
+    public void An_object_held_still_until_it_sleeps_follows_the_finger_when_it_moves_again()
+    {
+        using var f = new SandboxFixture();
+        var box = f.Place(ObjectId.Wood, new Vector2(0, 0.5f));
+        f.Seconds(0.5);
+        var p = f.Screen(box.Transform.Position);
+        f.Host.PointerDown(p);
+        f.Host.Step();
+        f.Seconds(1.5);
+        Assert.True(box.GetComponent<Rigidbody>().IsSleeping, "held still, the box went to sleep");
+        float y0 = box.Transform.Position.Y;
+        for (int i = 1; i <= 10; i++)
+        {
+            f.Host.PointerMove(p + new Vector2(0, i * 15));
+            f.Host.Step();
+        }
+        f.Seconds(0.3);
+        Assert.True(box.Transform.Position.Y > y0 + 1f, $"the box followed the finger from {y0} to {box.Transform.Position.Y}");
+        f.Host.PointerUp(p + new Vector2(0, 150));
+        f.Host.Step();
+    }
+
     [Fact]
     public void Holding_still_on_empty_space_then_moving_draws_the_box_that_selects_what_it_covers()
     {
