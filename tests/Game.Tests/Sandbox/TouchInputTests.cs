@@ -159,15 +159,22 @@ public class TouchInputTests
         Assert.Empty(f.Mgr.allObjects);
     }
 
-    [Fact]
-    public void Grabbing_an_object_pulls_it_with_the_finger_and_letting_go_throws_it()
+    /// <summary>A wooden box placed on the ground and pressed by the finger; returns it and the finger's point.</summary>
+    static (SceneObject box, Vector2 finger) GrabBoxOnGround(SandboxFixture f)
     {
-        using var f = new SandboxFixture();
         var box = f.Place(ObjectId.Wood, new Vector2(0, 0.5f));
         f.Seconds(0.5);
         var p = f.Screen(box.Transform.Position);
         f.Host.PointerDown(p);
         f.Host.Step();
+        return (box, p);
+    }
+
+    [Fact]
+    public void Grabbing_an_object_pulls_it_with_the_finger_and_letting_go_throws_it()
+    {
+        using var f = new SandboxFixture();
+        var (box, p) = GrabBoxOnGround(f);
         Assert.Equal(PointerDownResult.Object, f.Mgr.resultPointerDown);
         Assert.NotNull(f.Mgr.relativeJointHoldObject);
         for (int i = 1; i <= 10; i++)
@@ -192,11 +199,7 @@ public class TouchInputTests
     public void An_object_held_still_until_it_sleeps_follows_the_finger_when_it_moves_again()
     {
         using var f = new SandboxFixture();
-        var box = f.Place(ObjectId.Wood, new Vector2(0, 0.5f));
-        f.Seconds(0.5);
-        var p = f.Screen(box.Transform.Position);
-        f.Host.PointerDown(p);
-        f.Host.Step();
+        var (box, p) = GrabBoxOnGround(f);
         f.Seconds(1.5);
         Assert.True(box.GetComponent<Rigidbody>().IsSleeping, "held still, the box went to sleep");
         float y0 = box.Transform.Position.Y;
