@@ -14,11 +14,18 @@ static class BenchGame
         DataFolder.Root = Path.Combine(Path.GetTempPath(), "brumwick-bench-" + name);
         Directory.CreateDirectory(DataFolder.Root);
         var host = new HeadlessHost(1280, 720);
-        game = FirstScene.Build(host.Engine);
-        for (int i = 0; i < 2000 && game.FrameLoadingFinished < 0; i++) host.Step();
-        host.Step();
-        game.gameplayMgr.EnterGame((int)MapType.Map1);
-        host.Step();
+        game = EnterMap1(host.Engine, () => host.Step());
         return host;
+    }
+
+    /// <summary>Builds the game on an engine, runs frames until its loading is over and enters map 1.</summary>
+    public static GameMgr EnterMap1(GameEngine engine, Action stepFrame, GameServices services = null)
+    {
+        var game = FirstScene.Build(engine, services);
+        for (int i = 0; i < 2000 && game.FrameLoadingFinished < 0; i++) stepFrame();
+        stepFrame();
+        game.gameplayMgr.EnterGame((int)MapType.Map1);
+        stepFrame();
+        return game;
     }
 }

@@ -40,12 +40,8 @@ public sealed class BodiesBench : IBenchmark
 
         using var host = new HeadlessHost(1280, 720);
         var engine = host.Engine;
-        var game = FirstScene.Build(engine);
-        for (int i = 0; i < 2000 && game.FrameLoadingFinished < 0; i++) host.Step();
-        host.Step();
+        var game = BenchGame.EnterMap1(engine, () => host.Step());
         var session = game.gameplayMgr;
-        session.EnterGame((int)MapType.Map1);
-        host.Step();
 
         var placed = new List<SceneObject>();
         var kinds = only == "humans" ? Humans : only == "creatures" ? Creatures : Humans.Concat(Creatures).ToArray();
@@ -114,11 +110,8 @@ public sealed class BodiesBench : IBenchmark
         if (!WindowHost.DisplayAvailable) { Console.WriteLine("window: no display (run under xvfb-run)"); return; }
         using var host = new WindowHost(1280, 720, "bodies benchmark");
         var engine = host.Engine;
-        var game = FirstScene.Build(engine);
-        for (int i = 0; i < 2000 && game.FrameLoadingFinished < 0; i++) host.RunFrames(1);
-        host.RunFrames(1);
+        var game = BenchGame.EnterMap1(engine, () => host.RunFrames(1));
         var session = game.gameplayMgr;
-        session.EnterGame((int)MapType.Map1);
         host.RunFrames(90 * 6); // the advertising stand-in's welcome card closes itself
         game.popupMgr?.HideGameplayCanvases();
         var humans = new List<HumanController>();

@@ -13,7 +13,8 @@ namespace Brumwick.Bench;
 /// beside the figures of the same scene measured before the frame-budget work.
 /// Options: --seconds S (measured game time, default 20), --humans N, --guns N, --runs R (median of R runs, default 1),
 /// --mixed (red and green stand in turn along the whole crowd, so that every neighbour is an enemy: some 40 000
-/// contacts, most of them between parts that never touch). BUSY_MAP_CONTACTS=1 lists the contacts by kind at the end.
+/// contacts, most of them between parts that never touch). BUSY_MAP_CONTACTS=1 lists the contacts by kind at the end; BUSY_MAP_ALLOCS=1 counts the
+/// runtime's allocation samples by type over the last half (the objects that make up the allocated bytes).
 /// </summary>
 public sealed class BusyMapBench : IBenchmark
 {
@@ -43,6 +44,8 @@ public sealed class BusyMapBench : IBenchmark
         DataFolder.Root = Path.Combine(Path.GetTempPath(), "brumwick-bench-busy-map");
         Directory.CreateDirectory(DataFolder.Root);
         Scenario(10, 4, 3); // the compiler warms up on a small crowd first
+        using var sampler = Environment.GetEnvironmentVariable("BUSY_MAP_ALLOCS") == "1" ? new AllocationSampler() : null;
+        Sampler = sampler;
         var results = new List<Result>();
         for (int r = 0; r < runs; r++) results.Add(Scenario(humans, guns, seconds, mixed));
         results.Sort((a, b) => a.Mean.CompareTo(b.Mean));
@@ -54,10 +57,19 @@ public sealed class BusyMapBench : IBenchmark
         Console.WriteLine(mixed ? BeforeMixed : Before);
         Console.WriteLine($"  worst physics step {m.WorstStep:0.000} ms (mean {m.MeanStep:0.000} ms), library step {100 * m.LibraryShare:0} % of the frame, " +
             $"drawables {m.Drawables}, awake bodies at the end {m.Awake}/{m.Bodies}");
+        Console.WriteLine("  by phase of the frame (mean ms a frame, KiB/s allocated in the last half):");
+        foreach (var p in m.Phases)
+            Console.WriteLine($"    {p.Phase,-18} {p.MsPerFrame,7:0.000} ms {100 * p.MsPerFrame / m.Mean,4:0} %  {p.BytesPerSecond / 1024,7:0.0} KiB/s");
+        sampler?.Print();
     }
 
+    static AllocationSampler Sampler;
+
     record Result(int Frames, int Steps, int Shots, int Dead, double Mean, double P99, double Worst, double PhysicsShare, double LibraryShare,
-        int Contacts, int Touching, double BytesPerSecond, double WorstStep, double MeanStep, int Drawables, int Awake, int Bodies);
+        int Contacts, int Touching, double BytesPerSecond, double WorstStep, double MeanStep, int Drawables, int Awake, int Bodies, PhaseFigures[] Phases);
+
+    /// <summary>A phase of the frame: its mean time a frame, and the bytes it allocated a second in the last half.</summary>
+    record PhaseFigures(FramePhase Phase, double MsPerFrame, double BytesPerSecond);
 
     static Result Scenario(int humanCount, int gunCount, double seconds, bool mixed = false)
     {
@@ -116,9 +128,17 @@ public sealed class BusyMapBench : IBenchmark
         long allocated0 = 0;
         var sw = new Stopwatch();
         double total = 0;
+        var profile = new FrameProfile();
+        var bytesAtHalf = new long[FrameProfile.PhaseCount];
+        engine.Profile = profile;
         for (int f = 0; f < frames; f++)
         {
-            if (f == frames / 2) allocated0 = GC.GetAllocatedBytesForCurrentThread();
+            if (f == frames / 2)
+            {
+                allocated0 = GC.GetAllocatedBytesForCurrentThread();
+                Sampler?.Start();
+                for (int p = 0; p < bytesAtHalf.Length; p++) bytesAtHalf[p] = profile.Bytes((FramePhase)p);
+            }
             if (camera != null && camera.Live)
             {
                 // the camera follows the middle of the crowd, as a player watching the pile would
@@ -142,6 +162,11 @@ public sealed class BusyMapBench : IBenchmark
             }
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocated0;
+        Sampler?.Stop();
+        engine.Profile = null;
+        var phases = new PhaseFigures[FrameProfile.PhaseCount];
+        for (int p = 0; p < phases.Length; p++)
+            phases[p] = new PhaseFigures((FramePhase)p, profile.Milliseconds((FramePhase)p) / frames, (profile.Bytes((FramePhase)p) - bytesAtHalf[p]) / (seconds / 2));
         var sortedMs = (double[])frameMs.Clone();
         Array.Sort(sortedMs);
         var w = engine.Physics.world;
@@ -190,6 +215,6 @@ public sealed class BusyMapBench : IBenchmark
             total / frames, sortedMs[(int)Math.Min(frames - 1, Math.Ceiling(frames * 0.99) - 1)], sortedMs[^1],
             ms(engine.physicsStepTicks - physics0) / total, ms(engine.Physics.worldStepTicks - library0) / total,
             w.ContactCount, touching, allocated / (seconds - seconds / 2), steps > 0 ? worstStep : 0, steps > 0 ? ms(stepTicks) / steps : 0,
-            engine.Render.Count, awake, bodies);
+            engine.Render.Count, awake, bodies, phases);
     }
 }

@@ -32,12 +32,8 @@ public sealed class FightBench : IBenchmark
 
         using var host = new HeadlessHost(1280, 720);
         var engine = host.Engine;
-        var game = FirstScene.Build(engine);
-        for (int i = 0; i < 2000 && game.FrameLoadingFinished < 0; i++) host.Step();
-        host.Step();
+        var game = BenchGame.EnterMap1(engine, () => host.Step());
         var session = game.gameplayMgr;
-        session.EnterGame((int)MapType.Map1);
-        host.Step();
 
         var fighters = new List<HumanController>(2 * perTeam);
         var guns = new List<PistolGunController>(2 * perTeam);

@@ -34,13 +34,7 @@ public sealed class HumansBench : IBenchmark
     /// <summary>The game started, map 1 entered once loading is over, and n humans placed in a row on it.</summary>
     static List<HumanController> Populate(GameEngine engine, int n, Action stepFrame)
     {
-        var game = FirstScene.Build(engine);
-        HumanTemplates.RegisterAll(engine);
-        for (int i = 0; i < 2000 && game.FrameLoadingFinished < 0; i++) stepFrame();
-        stepFrame();
-        var session = game.gameplayMgr;
-        session.EnterGame((int)MapType.Map1);
-        stepFrame();
+        var session = BenchGame.EnterMap1(engine, stepFrame).gameplayMgr;
         var humans = new List<HumanController>(n);
         float spacing = MathF.Min(0.8f, 56f / Math.Max(1, n)); // within the walls of the map
         var characters = HumanTemplates.MeatLooks.Keys.ToArray();

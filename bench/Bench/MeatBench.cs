@@ -144,13 +144,7 @@ public sealed class MeatBench : IBenchmark
     /// </summary>
     static List<HumanController> Populate(GameEngine engine, int n, Action stepFrame, float spacing = 0.8f)
     {
-        var game = FirstScene.Build(engine);
-        HumanTemplates.RegisterAll(engine);
-        for (int i = 0; i < 2000 && game.FrameLoadingFinished < 0; i++) stepFrame();
-        stepFrame();
-        var session = game.gameplayMgr;
-        session.EnterGame((int)MapType.Map1);
-        stepFrame();
+        var session = BenchGame.EnterMap1(engine, stepFrame).gameplayMgr;
         var humans = new List<HumanController>(n);
         spacing = MathF.Min(spacing, 56f / Math.Max(1, n));
         for (int i = 0; i < n; i++)

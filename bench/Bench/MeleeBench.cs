@@ -58,11 +58,7 @@ public sealed class MeleeBench : IBenchmark
     static Result Scenario(int bladeCount, int sawCount, double seconds, bool active)
     {
         using var host = new HeadlessHost(1280, 720);
-        var game = FirstScene.Build(host.Engine);
-        for (int i = 0; i < 2000 && game.FrameLoadingFinished < 0; i++) host.Step();
-        host.Step();
-        game.gameplayMgr.EnterGame((int)MapType.Map1);
-        host.Step();
+        var game = BenchGame.EnterMap1(host.Engine, () => host.Step());
 
         var swords = new List<SwordController>();
         var boxes = new List<SceneObject>();

@@ -47,12 +47,7 @@ public sealed class PlaceAndClearBench : IBenchmark
 
     static void Cycles(GameEngine engine, Action stepFrame, int cycles, double seconds, Func<int> gpuTextures)
     {
-        var game = FirstScene.Build(engine);
-        for (int i = 0; i < 2000 && game.FrameLoadingFinished < 0; i++) stepFrame();
-        stepFrame();
-        var session = game.gameplayMgr;
-        session.EnterGame((int)MapType.Map1);
-        stepFrame();
+        var session = BenchGame.EnterMap1(engine, stepFrame).gameplayMgr;
         int frames = (int)Math.Round(seconds * 90);
         long first = 0, firstKept = 0;
         var process = Process.GetCurrentProcess();

@@ -32,12 +32,7 @@ public sealed class WearablesBench : IBenchmark
         foreach (var (dressed, harmless) in new[] { (false, false), (true, true), (true, false) })
         {
             using var host = new HeadlessHost(1280, 720);
-            var game = FirstScene.Build(host.Engine);
-            for (int i = 0; i < 2000 && game.FrameLoadingFinished < 0; i++) host.Step();
-            host.Step();
-            var session = game.gameplayMgr;
-            session.EnterGame((int)MapType.Map1);
-            host.Step();
+            var session = BenchGame.EnterMap1(host.Engine, () => host.Step()).gameplayMgr;
             var humans = new List<HumanController>(count);
             for (int i = 0; i < count; i++)
             {

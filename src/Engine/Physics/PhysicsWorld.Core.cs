@@ -282,7 +282,9 @@ public sealed partial class PhysicsWorld
         {
             var rb = ordered[i];
             var b = rb.body;
-            if (rb.awakeBeforeStep || (b.Enabled && b.Awake && b.BodyType != BodyType.Static)) rb.WriteBack();
+            if (!rb.awakeBeforeStep && !(b.Enabled && b.Awake && b.BodyType != BodyType.Static)) continue;
+            if (!StepFinite(b)) Recover(rb);
+            rb.WriteBack();
         }
         for (int i = 0; i < moving.Count; i++)
         {

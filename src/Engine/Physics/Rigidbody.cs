@@ -112,7 +112,7 @@ public sealed partial class Rigidbody : Component
         get => body?.Mass ?? explicitMass;
         set
         {
-            if (!(value > 0) || float.IsInfinity(value)) { Log.Warn($"Rigidbody on {Name}: mass must be positive and finite, not {value}"); return; }
+            if (!(value >= PhysicsWorld.MinMass) || float.IsInfinity(value)) { Log.Warn($"Rigidbody on {Name}: mass must be finite and at least {PhysicsWorld.MinMass}, not {value}"); return; }
             explicitMass = value;
             if (body != null) ApplyMass();
         }
@@ -138,9 +138,9 @@ public sealed partial class Rigidbody : Component
         set { if (gravityScale == value) return; gravityScale = value; world?.GravityScaleChanged(this); }
     }
 
-    public Vector2 Velocity { get => body.LinearVelocity.ToN(); set => body.LinearVelocity = value.ToA(); }
+    public Vector2 Velocity { get => body.LinearVelocity.ToN(); set { if (Finite(value.X + value.Y, "velocity")) body.LinearVelocity = value.ToA(); } }
     /// <summary>Angular velocity in degrees per second (counter-clockwise positive).</summary>
-    public float AngularVelocity { get => body.AngularVelocity * PhysMath.Rad2Deg; set => body.AngularVelocity = value * PhysMath.Deg2Rad; }
+    public float AngularVelocity { get => body.AngularVelocity * PhysMath.Rad2Deg; set { if (Finite(value, "angular velocity")) body.AngularVelocity = value * PhysMath.Deg2Rad; } }
     public float LinearDamping { get => body?.LinearDamping ?? pendingLinearDamping; set { pendingLinearDamping = value; if (body != null) body.LinearDamping = value; } }
     public float AngularDamping { get => body?.AngularDamping ?? pendingAngularDamping; set { pendingAngularDamping = value; if (body != null) body.AngularDamping = value; } }
     public bool FreezeRotation { get => body?.FixedRotation ?? pendingFreezeRotation; set { pendingFreezeRotation = value; if (body == null) return; body.FixedRotation = value; ApplyMass(); } }
@@ -161,14 +161,14 @@ public sealed partial class Rigidbody : Component
     public Vector2 Position
     {
         get { world.SyncPending(); return body.Position.ToN(); }
-        set { world.SyncPending(); body.Position = value.ToA(); WriteBack(true); }
+        set { if (!Finite(value.X + value.Y, "position")) return; world.SyncPending(); body.Position = value.ToA(); WriteBack(true); }
     }
 
     /// <summary>Angle of the body in degrees (its object's Rotation, except under a mirrored parent, where it turns the other way). Setting it teleports.</summary>
     public float Rotation
     {
         get { world.SyncPending(); return body.Rotation * PhysMath.Rad2Deg; }
-        set { world.SyncPending(); body.Rotation = value * PhysMath.Deg2Rad; WriteBack(true); }
+        set { if (!Finite(value, "rotation")) return; world.SyncPending(); body.Rotation = value * PhysMath.Deg2Rad; WriteBack(true); }
     }
 
     public Vector2 WorldCenterOfMass { get { world.SyncPending(); return body.WorldCenter.ToN(); } }
@@ -179,23 +179,26 @@ public sealed partial class Rigidbody : Component
     {
         // At the centre of mass: the physics library's point-less force acts at the body's origin, which turns a body
         // whose colliders are off its origin.
+        if (!Finite(force.X + force.Y, "force")) return;
         if (mode == ForceMode.Impulse) body.ApplyLinearImpulse(force.ToA()); else body.ApplyForce(force.ToA(), body.WorldCenter);
     }
 
     public void AddForceAtPosition(Vector2 force, Vector2 point, ForceMode mode = ForceMode.Force)
     {
+        if (!Finite(force.X + force.Y + point.X + point.Y, "force")) return;
         if (mode == ForceMode.Impulse) body.ApplyLinearImpulse(force.ToA(), point.ToA()); else body.ApplyForce(force.ToA(), point.ToA());
     }
 
     /// <summary>Torque in N·m (or an angular impulse), counter-clockwise positive.</summary>
     public void AddTorque(float torque, ForceMode mode = ForceMode.Force)
     {
+        if (!Finite(torque, "torque")) return;
         if (mode == ForceMode.Impulse) body.ApplyAngularImpulse(torque); else body.ApplyTorque(torque);
     }
 
     /// <summary>Moves the body to the position during the next step, sweeping it (contacts push what is in the way).</summary>
-    public void MovePosition(Vector2 position) { moveTarget = position; hasMove = true; world.MoveRequested(this); }
-    public void MoveRotation(float degrees) { rotationTarget = degrees; hasRotationMove = true; world.MoveRequested(this); }
+    public void MovePosition(Vector2 position) { if (!Finite(position.X + position.Y, "move target")) return; moveTarget = position; hasMove = true; world.MoveRequested(this); }
+    public void MoveRotation(float degrees) { if (!Finite(degrees, "move angle")) return; rotationTarget = degrees; hasRotationMove = true; world.MoveRequested(this); }
 
     public void Sleep() => body.Awake = false;
     public void WakeUp() => body.Awake = true;
@@ -203,6 +206,16 @@ public sealed partial class Rigidbody : Component
 
     /// <summary>Velocity of a world point moving with the body.</summary>
     public Vector2 GetPointVelocity(Vector2 worldPoint) => body.GetLinearVelocityFromWorldPoint(worldPoint.ToA()).ToN();
+
+    internal bool warnedNonFinite;
+
+    /// <summary>Whether a value from code is a finite number; one that is not is refused, told once per body.</summary>
+    bool Finite(float sum, string what)
+    {
+        if (float.IsFinite(sum)) return true;
+        if (!warnedNonFinite) { warnedNonFinite = true; Log.Warn($"Rigidbody on {Name}: a {what} that is not a finite number was refused"); }
+        return false;
+    }
 
     /// <summary>Writes the body's pose to its transform (without telling the body it was moved).</summary>
     internal void WriteBack(bool fromUser = false)

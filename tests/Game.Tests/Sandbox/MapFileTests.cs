@@ -136,6 +136,7 @@ public class MapFileTests
     [InlineData("huge position", "{\"id\":\"Wood\",\"objectType\":\"ObjectId\",\"pos\":{\"x\":1e30,\"y\":0},\"scale\":{\"x\":1,\"y\":1,\"z\":1}}", "position")]
     [InlineData("zero scale", "{\"id\":\"Wood\",\"objectType\":\"ObjectId\",\"scale\":{\"x\":0,\"y\":1,\"z\":1}}", "scale")]
     [InlineData("negative mass", "{\"id\":\"Wood\",\"objectType\":\"ObjectId\",\"scale\":{\"x\":1,\"y\":1,\"z\":1},\"mass\":-5}", "mass")]
+    [InlineData("mass too small for the solver", "{\"id\":\"Steel\",\"objectType\":\"ObjectId\",\"pos\":{\"x\":1,\"y\":0.5},\"scale\":{\"x\":1,\"y\":1,\"z\":1},\"mass\":1e-45}", "mass")]
     [InlineData("null record", "null", null)]
     [InlineData("null lists", "{\"id\":\"\",\"objectType\":null,\"childObjects\":null,\"listActiveActions\":null,\"paras\":null}", null)]
     [InlineData("rope to a missing object", "{\"id\":\"Rope\",\"objectName\":\"r\",\"objectType\":\"ObjectId\",\"scale\":{\"x\":1,\"y\":1,\"z\":1},\"paras\":[\"obj_9\",\"\",\"0\",\"0\",\"0\",\"0\",\"1\",\"5\",\"2\"]}", "is not on the map")]

@@ -54,6 +54,37 @@ public class WornItemTests
         Assert.Same(chute.SceneObject, h.dictAccessoriesBody[part.SceneObject]);
     }
 
+    // The player's way: pressed on the item lying beside the human, pulled up above the wearer and brought down on its
+    // part, held there by the grab's joint. Coming up from below, a head piece meets the shoulders first and only
+    // shoves the human; from above it meets the head itself.
+    [Theory]
+    [InlineData(ObjectId.CameraBlast, BodyType.Head)]
+    [InlineData(ObjectId.OpticBlast, BodyType.Head)]
+    [InlineData(ObjectId.SpeakerBlast, BodyType.Head)]
+    [InlineData(ObjectId.Parachute, BodyType.UpperBody)]
+    [InlineData(ObjectId.Beowulf, BodyType.Hand)]
+    public void An_item_dragged_by_the_pointer_onto_its_part_is_worn_there(ObjectId id, BodyType on)
+    {
+        using var f = new FightFixture();
+        var h = f.Human(0);
+        var item = f.Sandbox.Place(id, new Vector2(1.3f, h.trLowerBody.Position.Y - 0.5f)).GetComponent<BaseWornItem>();
+        f.Seconds(1);
+        var part = Part(h, on);
+        Vector2 from = item.Transform.Position, to = part.Transform.Position, above = to + new Vector2(0.4f, 1);
+        f.Host.PointerDown(f.Sandbox.Screen(from));
+        f.Host.Step();
+        Assert.True(item.isHolding, "the press took the item");
+        for (int i = 1; i <= 30; i++) { f.Host.PointerMove(f.Sandbox.Screen(Vector2.Lerp(from, above, i / 30f))); f.Host.Step(); }
+        for (int i = 1; i <= 30; i++) { f.Host.PointerMove(f.Sandbox.Screen(Vector2.Lerp(above, to, i / 30f))); f.Host.Step(); }
+        f.Seconds(0.5);
+        f.Host.PointerUp(f.Sandbox.Screen(to));
+        f.Host.Step();
+
+        Assert.True(item.isHumanHolding, $"not worn: the item at {item.Transform.Position}, its part at {part.Transform.Position}");
+        Assert.Equal(on, item.Transform.Parent.SceneObject.GetComponent<BaseBodyPartController>().bodyType);
+        Assert.Null(f.Mgr.relativeJointHoldObject); // putting it on ended the grab
+    }
+
     [Fact]
     public void A_part_takes_one_item_and_a_worn_item_is_never_taken_again_by_anyone()
     {

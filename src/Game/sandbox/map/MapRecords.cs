@@ -115,7 +115,7 @@ public static class MapRecordCheck
         if (!ScaleOk(r.scale.x) || !ScaleOk(r.scale.y)) return $"scale ({r.scale.x}, {r.scale.y}) is out of range";
         if (!withBody) return null;
         if (!Finite(r.gravityScale, MaxGravityScale)) return $"gravity scale {r.gravityScale} is out of range";
-        if (!float.IsFinite(r.mass) || r.mass <= 0 || r.mass > MaxMass) return $"mass {r.mass} is not a positive number in range";
+        if (!float.IsFinite(r.mass) || r.mass < Brumwick.Engine.PhysicsWorld.MinMass || r.mass > MaxMass) return $"mass {r.mass} is not a positive number in range";
         return null;
     }
 
