@@ -28,20 +28,26 @@ public class ExcavatorTests
         Assert.Equal(ex.forceActive, ex.driveForce.RelativeForce.X);
     }
 
+    /// <summary>An excavator standing on the grass, facing right or left, and a free 1 m box resting on the ground a
+    /// metre beyond its front test point; the box's resting height.</summary>
+    static (ExcavatorController ex, SceneObject crate, float rest) BoxBefore(VehicleFixture f, bool facingLeft)
+    {
+        var ex = f.Place<ExcavatorController>(ObjectId.Excavator, new Vector2(-1, 1.2f));
+        if (facingLeft) ex.Flip();
+        f.Seconds(0.5);
+        float ahead = facingLeft ? -1 : 1;
+        var crate = f.Sandbox.Place(ObjectId.Wood, new Vector2(ex.trPointRaycast.Position.X + ahead * 1.3f, 1.5f));
+        f.Seconds(0.8);
+        return (ex, crate, crate.Transform.Position.Y);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void Switched_on_before_a_wooden_box_it_drives_up_digs_under_it_and_lifts_it_off_the_ground(bool facingLeft)
     {
         using var f = new VehicleFixture();
-        var ex = f.Place<ExcavatorController>(ObjectId.Excavator, new Vector2(-1, 1.2f));
-        if (facingLeft) ex.Flip();
-        f.Seconds(0.5);
-        // a free 1 m box resting on the ground a metre beyond the front test point
-        float ahead = facingLeft ? -1 : 1;
-        var crate = f.Sandbox.Place(ObjectId.Wood, new Vector2(ex.trPointRaycast.Position.X + ahead * 1.3f, 1.5f));
-        f.Seconds(0.8);
-        float rest = crate.Transform.Position.Y;
+        var (ex, crate, rest) = BoxBefore(f, facingLeft);
         ex.Active();
         float highest = rest;
         for (int i = 0; i < 40 && highest < rest + 1; i++)
@@ -52,6 +58,44 @@ public class ExcavatorTests
         // shoved along the ground it would stay within a few centimetres of its resting height; on the bucket's
         // flat bottom it rises with the arm, whose lift carries the bucket's pivot a metre and more above the ground
         Assert.True(highest > rest + 1, $"the box rose only from {rest:F2} to {highest:F2}");
+    }
+
+    /// <summary>
+    /// What the bucket lifts rides in it: held up at rest for a few seconds while the excavator stands at its work,
+    /// then tipped out before the excavator. The bucket is a collider the arm's pose carries about without a speed of
+    /// its own, so without being carried the box slides off its lip as the bucket curls and falls within a second.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_lifted_box_rides_in_the_bucket_held_up_and_is_then_tipped_out_before_it(bool facingLeft)
+    {
+        using var f = new VehicleFixture();
+        var (ex, crate, rest) = BoxBefore(f, facingLeft);
+        float ahead = facingLeft ? -1 : 1;
+        ex.Active();
+        for (int i = 0; i < 40 && crate.Transform.Position.Y < rest + 1; i++) f.Seconds(0.1);
+        Assert.True(crate.Transform.Position.Y > rest + 1, "the box was never lifted");
+
+        // two seconds on: still a metre up, its centre over the bucket's floor (0.9 m long, its back wall 0.5 m high)
+        f.Seconds(2);
+        var bucket = TransformUtils.FindDeep(ex.Transform, ExcavatorController.BucketName);
+        var inside = bucket.InverseTransformPoint(crate.GetComponent<Rigidbody>().WorldCenterOfMass);
+        Assert.True(crate.Transform.Position.Y > rest + 1, $"the box fell to {crate.Transform.Position.Y:F2} (rested at {rest:F2})");
+        Assert.InRange(inside.X, -0.05f, 0.95f);
+        Assert.InRange(inside.Y, -0.34f, 0.75f);
+        Assert.Equal(ExcavatorController.ArmStage.Hold, ex.armStage);
+        Assert.Equal(Vector2.Zero, ex.driveForce.RelativeForce);
+
+        // the hold ends and the bucket tips the box out: it comes down on the ground before the excavator
+        bool down = false;
+        for (int i = 0; i < 60 && !down; i++)
+        {
+            f.Seconds(0.1);
+            down = ex.armStage != ExcavatorController.ArmStage.Hold && crate.Transform.Position.Y < rest + 0.3f;
+        }
+        Assert.True(down, $"the box is still at {crate.Transform.Position.Y:F2}");
+        Assert.True((crate.Transform.Position.X - ex.trPointRaycast.Position.X) * ahead > 0, "the box came down behind the arm");
     }
 
     [Fact]
