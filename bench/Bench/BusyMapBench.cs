@@ -185,19 +185,52 @@ public sealed class BusyMapBench : IBenchmark
             foreach (var b in w.BodyList)
                 if (b.BodyType == nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic && b.Enabled && b.Awake) { vs.Add(b.LinearVelocity.Length()); ws.Add(MathF.Abs(b.AngularVelocity)); }
             vs.Sort(); ws.Sort();
-            var xs = new List<float>(); var widths = new List<float>();
+            var xs = new List<float>(); var widths = new List<float>(); var ys = new List<float>();
             foreach (var b in w.BodyList)
                 if (b.BodyType == nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic && b.Enabled)
                 {
-                    xs.Add(b.Position.X);
-                    foreach (var fx in b.FixtureList) if (fx.ProxyCount > 0) { var bb = fx.Proxies[0].AABB; widths.Add(bb.Width * bb.Height); }
+                    xs.Add(b.Position.X); ys.Add(b.Position.Y);
+                    foreach (var fx in b.FixtureList) if (fx.ProxyCount > 0) { w.ContactManager.BroadPhase.GetFatAABB(fx.Proxies[0].ProxyId, out var bb); widths.Add(bb.Width * bb.Height); }
                 }
-            xs.Sort(); widths.Sort();
-            foreach (var q in new[] { 0.01, 0.1, 0.5, 0.9, 0.99 }) Console.WriteLine($"    bodies, quantile {q}: x {xs[(int)(q * xs.Count)]:0.00}, fat box area {widths[(int)(q * widths.Count)]:0.000}");
+            xs.Sort(); widths.Sort(); ys.Sort();
+            foreach (var q in new[] { 0.01, 0.1, 0.5, 0.9, 0.99 }) Console.WriteLine($"    bodies, quantile {q}: x {xs[(int)(q * xs.Count)]:0.00}, y {ys[(int)(q * ys.Count)]:0.00}, fat box area {widths[(int)(q * widths.Count)]:0.000}");
             if (vs.Count > 0) foreach (var q in new[] { 0.1, 0.5, 0.75, 0.9, 0.99 }) Console.WriteLine($"    awake bodies, quantile {q}: speed {vs[(int)(q * vs.Count)]:0.0000} m/s, turn {ws[(int)(q * ws.Count)]:0.0000} rad/s");
         }
         if (Environment.GetEnvironmentVariable("BUSY_MAP_CONTACTS") == "1")
-            Console.WriteLine($"    worst step at frame {worstStepAt}: {worstStep:0.000} ms, library {worstStepLibrary:0.000} ms per step, {worstStepContacts} contacts after it");
+        {
+            var most = new List<(int n, string what)>();
+            foreach (var b in w.BodyList)
+            {
+                int n = 0;
+                for (var ce = b.ContactList; ce != null; ce = ce.Next) n++;
+                if (n == 0) continue;
+                float area = 0;
+                foreach (var fx in b.FixtureList) if (fx.ProxyCount > 0) { w.ContactManager.BroadPhase.GetFatAABB(fx.Proxies[0].ProxyId, out var bb); area = MathF.Max(area, bb.Width * bb.Height); }
+                string name = b.Tag is Rigidbody rb ? rb.SceneObject.Name : "?";
+                most.Add((n, $"{name} at ({b.Position.X:0.0}, {b.Position.Y:0.0}) speed {b.LinearVelocity.Length():0.0} awake {b.Awake}, fat box {area:0.000}"));
+            }
+            nkast.Aether.Physics2D.Dynamics.Body top = null; int topN = 0;
+            foreach (var b in w.BodyList) { int n = 0; for (var ce = b.ContactList; ce != null; ce = ce.Next) n++; if (n > topN && b.BodyType == nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic) { topN = n; top = b; } }
+            if (top != null)
+            {
+                var other = new Dictionary<string, int>();
+                int overl = 0, disabled = 0, sleeping = 0, filter = 0; var seen = new HashSet<nkast.Aether.Physics2D.Dynamics.Body>();
+                for (var ce = top.ContactList; ce != null; ce = ce.Next)
+                {
+                    var c = ce.Contact;
+                    seen.Add(ce.Other);
+                    if (!ce.Other.Enabled) disabled++;
+                    if (!ce.Other.Awake) sleeping++;
+                    w.ContactManager.BroadPhase.GetFatAABB(c.FixtureA.Proxies[c.ChildIndexA].ProxyId, out var pa); w.ContactManager.BroadPhase.GetFatAABB(c.FixtureB.Proxies[c.ChildIndexB].ProxyId, out var pb);
+                    if (nkast.Aether.Physics2D.Collision.AABB.TestOverlap(ref pa, ref pb)) overl++;
+                }
+                Console.WriteLine($"    top body {topN} contacts with {seen.Count} bodies: {overl} boxes overlapping, other disabled {disabled}, asleep {sleeping}, filter flag {filter}, enabled {top.Enabled}");
+            }
+            most.Sort((a, b) => b.n.CompareTo(a.n));
+            foreach (var (n, what) in most.Take(12)) Console.WriteLine($"    {n,6} contacts: {what}");
+        }
+        if (Environment.GetEnvironmentVariable("BUSY_MAP_CONTACTS") == "1")
+            Console.WriteLine($"    boxes refitted {engine.Physics.boxesRefitted} in {steps} steps; worst step at frame {worstStepAt}: {worstStep:0.000} ms, library {worstStepLibrary:0.000} ms per step, {worstStepContacts} contacts after it");
         if (Environment.GetEnvironmentVariable("BUSY_MAP_CONTACTS") == "1")
         {
             var kinds = new Dictionary<string, (int all, int touching)>();
