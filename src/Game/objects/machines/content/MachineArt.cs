@@ -104,7 +104,8 @@ public static class MachineArt
             p.Line(V(-0.15f, i / 6f), V(0.15f, (i + 0.5f) / 6f), 0.05f, S(Steel), true);
     });
 
-    /// <summary>A strut bar, its pivot at its middle.</summary>
-    public static Sprite Strut() => Paint("strut", V(-0.05f, -0.35f), V(0.05f, 0.35f), p =>
-        p.RoundedBox(Vector2.Zero, V(0.06f, 0.66f), 0.03f, S(SteelDark)));
+    /// <summary>A strut bar of the given length, its pivot at its middle.</summary>
+    public static Sprite Strut(float length) => Paint("strut" + length.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        V(-0.05f, -length / 2 - 0.02f), V(0.05f, length / 2 + 0.02f), p =>
+        p.RoundedBox(Vector2.Zero, V(0.06f, length), 0.03f, S(SteelDark)));
 }
