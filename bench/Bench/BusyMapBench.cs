@@ -13,7 +13,8 @@ namespace Brumwick.Bench;
 /// beside the figures of the same scene measured before the frame-budget work.
 /// Options: --seconds S (measured game time, default 20), --humans N, --guns N, --runs R (median of R runs, default 1),
 /// --mixed (red and green stand in turn along the whole crowd, so that every neighbour is an enemy: some 40 000
-/// contacts, most of them between parts that never touch). BUSY_MAP_CONTACTS=1 lists the contacts by kind at the end.
+/// contacts, most of them between parts that never touch). BUSY_MAP_CONTACTS=1 lists the contacts by kind at the end; BUSY_MAP_ALLOCS=1 counts the
+/// runtime's allocation samples by type over the last half (the objects that make up the allocated bytes).
 /// </summary>
 public sealed class BusyMapBench : IBenchmark
 {
@@ -43,6 +44,8 @@ public sealed class BusyMapBench : IBenchmark
         DataFolder.Root = Path.Combine(Path.GetTempPath(), "brumwick-bench-busy-map");
         Directory.CreateDirectory(DataFolder.Root);
         Scenario(10, 4, 3); // the compiler warms up on a small crowd first
+        using var sampler = Environment.GetEnvironmentVariable("BUSY_MAP_ALLOCS") == "1" ? new AllocationSampler() : null;
+        Sampler = sampler;
         var results = new List<Result>();
         for (int r = 0; r < runs; r++) results.Add(Scenario(humans, guns, seconds, mixed));
         results.Sort((a, b) => a.Mean.CompareTo(b.Mean));
@@ -54,10 +57,19 @@ public sealed class BusyMapBench : IBenchmark
         Console.WriteLine(mixed ? BeforeMixed : Before);
         Console.WriteLine($"  worst physics step {m.WorstStep:0.000} ms (mean {m.MeanStep:0.000} ms), library step {100 * m.LibraryShare:0} % of the frame, " +
             $"drawables {m.Drawables}, awake bodies at the end {m.Awake}/{m.Bodies}");
+        Console.WriteLine("  by phase of the frame (mean ms a frame, KiB/s allocated in the last half):");
+        foreach (var p in m.Phases)
+            Console.WriteLine($"    {p.Phase,-18} {p.MsPerFrame,7:0.000} ms {100 * p.MsPerFrame / m.Mean,4:0} %  {p.BytesPerSecond / 1024,7:0.0} KiB/s");
+        sampler?.Print();
     }
 
+    static AllocationSampler Sampler;
+
     record Result(int Frames, int Steps, int Shots, int Dead, double Mean, double P99, double Worst, double PhysicsShare, double LibraryShare,
-        int Contacts, int Touching, double BytesPerSecond, double WorstStep, double MeanStep, int Drawables, int Awake, int Bodies);
+        int Contacts, int Touching, double BytesPerSecond, double WorstStep, double MeanStep, int Drawables, int Awake, int Bodies, PhaseFigures[] Phases);
+
+    /// <summary>A phase of the frame: its mean time a frame, and the bytes it allocated a second in the last half.</summary>
+    record PhaseFigures(FramePhase Phase, double MsPerFrame, double BytesPerSecond);
 
     static Result Scenario(int humanCount, int gunCount, double seconds, bool mixed = false)
     {
@@ -116,9 +128,17 @@ public sealed class BusyMapBench : IBenchmark
         long allocated0 = 0;
         var sw = new Stopwatch();
         double total = 0;
+        var profile = new FrameProfile();
+        var bytesAtHalf = new long[FrameProfile.PhaseCount];
+        engine.Profile = profile;
         for (int f = 0; f < frames; f++)
         {
-            if (f == frames / 2) allocated0 = GC.GetAllocatedBytesForCurrentThread();
+            if (f == frames / 2)
+            {
+                allocated0 = GC.GetAllocatedBytesForCurrentThread();
+                Sampler?.Start();
+                for (int p = 0; p < bytesAtHalf.Length; p++) bytesAtHalf[p] = profile.Bytes((FramePhase)p);
+            }
             if (camera != null && camera.Live)
             {
                 // the camera follows the middle of the crowd, as a player watching the pile would
@@ -142,6 +162,11 @@ public sealed class BusyMapBench : IBenchmark
             }
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocated0;
+        Sampler?.Stop();
+        engine.Profile = null;
+        var phases = new PhaseFigures[FrameProfile.PhaseCount];
+        for (int p = 0; p < phases.Length; p++)
+            phases[p] = new PhaseFigures((FramePhase)p, profile.Milliseconds((FramePhase)p) / frames, (profile.Bytes((FramePhase)p) - bytesAtHalf[p]) / (seconds / 2));
         var sortedMs = (double[])frameMs.Clone();
         Array.Sort(sortedMs);
         var w = engine.Physics.world;
@@ -160,19 +185,52 @@ public sealed class BusyMapBench : IBenchmark
             foreach (var b in w.BodyList)
                 if (b.BodyType == nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic && b.Enabled && b.Awake) { vs.Add(b.LinearVelocity.Length()); ws.Add(MathF.Abs(b.AngularVelocity)); }
             vs.Sort(); ws.Sort();
-            var xs = new List<float>(); var widths = new List<float>();
+            var xs = new List<float>(); var widths = new List<float>(); var ys = new List<float>();
             foreach (var b in w.BodyList)
                 if (b.BodyType == nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic && b.Enabled)
                 {
-                    xs.Add(b.Position.X);
-                    foreach (var fx in b.FixtureList) if (fx.ProxyCount > 0) { var bb = fx.Proxies[0].AABB; widths.Add(bb.Width * bb.Height); }
+                    xs.Add(b.Position.X); ys.Add(b.Position.Y);
+                    foreach (var fx in b.FixtureList) if (fx.ProxyCount > 0) { w.ContactManager.BroadPhase.GetFatAABB(fx.Proxies[0].ProxyId, out var bb); widths.Add(bb.Width * bb.Height); }
                 }
-            xs.Sort(); widths.Sort();
-            foreach (var q in new[] { 0.01, 0.1, 0.5, 0.9, 0.99 }) Console.WriteLine($"    bodies, quantile {q}: x {xs[(int)(q * xs.Count)]:0.00}, fat box area {widths[(int)(q * widths.Count)]:0.000}");
+            xs.Sort(); widths.Sort(); ys.Sort();
+            foreach (var q in new[] { 0.01, 0.1, 0.5, 0.9, 0.99 }) Console.WriteLine($"    bodies, quantile {q}: x {xs[(int)(q * xs.Count)]:0.00}, y {ys[(int)(q * ys.Count)]:0.00}, fat box area {widths[(int)(q * widths.Count)]:0.000}");
             if (vs.Count > 0) foreach (var q in new[] { 0.1, 0.5, 0.75, 0.9, 0.99 }) Console.WriteLine($"    awake bodies, quantile {q}: speed {vs[(int)(q * vs.Count)]:0.0000} m/s, turn {ws[(int)(q * ws.Count)]:0.0000} rad/s");
         }
         if (Environment.GetEnvironmentVariable("BUSY_MAP_CONTACTS") == "1")
-            Console.WriteLine($"    worst step at frame {worstStepAt}: {worstStep:0.000} ms, library {worstStepLibrary:0.000} ms per step, {worstStepContacts} contacts after it");
+        {
+            var most = new List<(int n, string what)>();
+            foreach (var b in w.BodyList)
+            {
+                int n = 0;
+                for (var ce = b.ContactList; ce != null; ce = ce.Next) n++;
+                if (n == 0) continue;
+                float area = 0;
+                foreach (var fx in b.FixtureList) if (fx.ProxyCount > 0) { w.ContactManager.BroadPhase.GetFatAABB(fx.Proxies[0].ProxyId, out var bb); area = MathF.Max(area, bb.Width * bb.Height); }
+                string name = b.Tag is Rigidbody rb ? rb.SceneObject.Name : "?";
+                most.Add((n, $"{name} at ({b.Position.X:0.0}, {b.Position.Y:0.0}) speed {b.LinearVelocity.Length():0.0} awake {b.Awake}, fat box {area:0.000}"));
+            }
+            nkast.Aether.Physics2D.Dynamics.Body top = null; int topN = 0;
+            foreach (var b in w.BodyList) { int n = 0; for (var ce = b.ContactList; ce != null; ce = ce.Next) n++; if (n > topN && b.BodyType == nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic) { topN = n; top = b; } }
+            if (top != null)
+            {
+                var other = new Dictionary<string, int>();
+                int overl = 0, disabled = 0, sleeping = 0, filter = 0; var seen = new HashSet<nkast.Aether.Physics2D.Dynamics.Body>();
+                for (var ce = top.ContactList; ce != null; ce = ce.Next)
+                {
+                    var c = ce.Contact;
+                    seen.Add(ce.Other);
+                    if (!ce.Other.Enabled) disabled++;
+                    if (!ce.Other.Awake) sleeping++;
+                    w.ContactManager.BroadPhase.GetFatAABB(c.FixtureA.Proxies[c.ChildIndexA].ProxyId, out var pa); w.ContactManager.BroadPhase.GetFatAABB(c.FixtureB.Proxies[c.ChildIndexB].ProxyId, out var pb);
+                    if (nkast.Aether.Physics2D.Collision.AABB.TestOverlap(ref pa, ref pb)) overl++;
+                }
+                Console.WriteLine($"    top body {topN} contacts with {seen.Count} bodies: {overl} boxes overlapping, other disabled {disabled}, asleep {sleeping}, filter flag {filter}, enabled {top.Enabled}");
+            }
+            most.Sort((a, b) => b.n.CompareTo(a.n));
+            foreach (var (n, what) in most.Take(12)) Console.WriteLine($"    {n,6} contacts: {what}");
+        }
+        if (Environment.GetEnvironmentVariable("BUSY_MAP_CONTACTS") == "1")
+            Console.WriteLine($"    boxes refitted {engine.Physics.boxesRefitted} in {steps} steps; worst step at frame {worstStepAt}: {worstStep:0.000} ms, library {worstStepLibrary:0.000} ms per step, {worstStepContacts} contacts after it");
         if (Environment.GetEnvironmentVariable("BUSY_MAP_CONTACTS") == "1")
         {
             var kinds = new Dictionary<string, (int all, int touching)>();
@@ -190,6 +248,6 @@ public sealed class BusyMapBench : IBenchmark
             total / frames, sortedMs[(int)Math.Min(frames - 1, Math.Ceiling(frames * 0.99) - 1)], sortedMs[^1],
             ms(engine.physicsStepTicks - physics0) / total, ms(engine.Physics.worldStepTicks - library0) / total,
             w.ContactCount, touching, allocated / (seconds - seconds / 2), steps > 0 ? worstStep : 0, steps > 0 ? ms(stepTicks) / steps : 0,
-            engine.Render.Count, awake, bodies);
+            engine.Render.Count, awake, bodies, phases);
     }
 }

@@ -38,6 +38,8 @@ public sealed partial class GameEngine : IDisposable
     public int ScreenHeight => Graphics?.Height ?? Input.ScreenHeight;
     /// <summary>Physics steps run in the last frame.</summary>
     public int LastFrameSteps { get; private set; }
+    /// <summary>When set, every frame adds its time and allocation by phase to it (benchmarks); null measures nothing.</summary>
+    public FrameProfile Profile { get; set; }
 
     public GameEngine(IGraphics graphics = null)
     {
@@ -86,9 +88,12 @@ public sealed partial class GameEngine : IDisposable
         t.RealTime += realDt;
         t.DeltaTime = realDt * t.TimeScale;
         t.Time += t.DeltaTime;
+        var profile = Profile;
+        profile?.Start();
 
         // Continuations posted by await, and real-time delays.
         Scheduler.RunMainThreadQueue();
+        profile?.Lap(FramePhase.MainThreadQueue);
 
         // Physics steps.
         StepPhysics(t.DeltaTime);
@@ -98,17 +103,23 @@ public sealed partial class GameEngine : IDisposable
 
         Scene.RunPendingBegins();
         Scene.ticking.Run(static b => b.Tick(), "Tick");
+        profile?.Lap(FramePhase.Tick);
 
         Scheduler.ResumeFrameWaits();
         Tweens.UpdateFrame(t.DeltaTime, t.UnscaledDeltaTime);
+        profile?.Lap(FramePhase.RoutinesAndTweens);
         UpdateAnimationAndEffects(t.DeltaTime, t.UnscaledDeltaTime);
+        profile?.Lap(FramePhase.Effects);
 
         Scene.lateTicking.Run(static b => b.LateTick(), "LateTick");
+        profile?.Lap(FramePhase.LateTick);
 
         if (Graphics != null) DrawFrame();
+        profile?.Lap(FramePhase.Draw);
 
         Scheduler.ResumeEndOfFrameWaits();
         Scene.ProcessDestroys();
+        profile?.Lap(FramePhase.EndOfFrame);
     }
 
     /// <summary>Stopwatch ticks spent in whole physics steps, and the longest step of the last frame (for benchmarks).</summary>
@@ -143,6 +154,7 @@ public sealed partial class GameEngine : IDisposable
     internal void RunPhysicsStep(float step)
     {
         var t = Time;
+        var profile = Profile;
         t.InPhysicsStep = true;
         try
         {
@@ -150,9 +162,12 @@ public sealed partial class GameEngine : IDisposable
             Scene.physicsTicking.Run(static b => b.PhysicsTick(), "PhysicsTick");
             Tweens.UpdatePhysics(step);
             Physics.BeforeStep(step);
+            profile?.Lap(FramePhase.BeforePhysicsStep);
             Physics.Step(step);
+            profile?.Lap(FramePhase.PhysicsStep);
             Physics.AfterStep(step);
             Scheduler.ResumePhysicsWaits();
+            profile?.Lap(FramePhase.AfterPhysicsStep);
         }
         finally { t.InPhysicsStep = false; }
     }

@@ -298,6 +298,7 @@ public sealed partial class PhysicsWorld
         CheckJointBreaks(dt);
         DeliverContacts();
         DeliverBrokenJoints();
+        RefitStaleBoxes(dt);
         UpdateRest(dt);
     }
 

@@ -7,7 +7,7 @@ namespace Brumwick;
 /// The templates of the building materials and fixtures: wooden objects that break into pieces, brick walls with
 /// crack stages and loose bricks, glass, tube lamps, steel and iron pieces, the tree and a grass patch.
 /// </summary>
-public static class MaterialTemplates
+public static partial class MaterialTemplates
 {
     static int Layer(string name) => LayerMask.NameToLayer(name);
 
@@ -58,7 +58,7 @@ public static class MaterialTemplates
     }
 
     /// <summary>A prepared piece of a breaking object: its own body, collider and object behaviour.</summary>
-    static void Piece(SceneObject container, string name, Sprite sprite, Vector2 size, Vector2 position, float mass, ObjectId id, MaterialType material)
+    static SceneObject Piece(SceneObject container, string name, Sprite sprite, Vector2 size, Vector2 position, float mass, ObjectId id, MaterialType material)
     {
         var p = new SceneObject(name, container.Transform) { Layer = Layer(MaterialHelpers.PiecesLayerName) };
         p.Transform.LocalPosition = position;
@@ -72,6 +72,7 @@ public static class MaterialTemplates
         b.objectID = id;
         b.fixedMass = mass;
         b.materialType = material;
+        return p;
     }
 
     static SceneObject Container(SceneObject parent, string name)

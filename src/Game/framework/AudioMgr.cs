@@ -83,10 +83,12 @@ public sealed class AudioMgr
             shared.Play();
             return;
         }
-        // The copy comes from the sound's template: a source with the same clip and settings as the shared one.
+        // The copy comes from the sound's template: a source with the same clip and settings as the shared one. It
+        // goes back on the game clock after the clip, timed by a component of its own (a delayed call would be a new
+        // tween and closure on every shot).
         var copy = ObjectPool.Spawn(templates[type], System.Numerics.Vector2.Zero, 0);
         copy.GetComponent<AudioSource>()?.Play();
-        float length = shared.Clip?.Length ?? 0;
-        Tween.DelayedCall(length, () => ObjectPool.Despawn(copy));
+        var timer = copy.GetComponent<TimedDespawn>() ?? copy.AddComponent<TimedDespawn>();
+        timer.Restart(shared.Clip?.Length ?? 0);
     }
 }

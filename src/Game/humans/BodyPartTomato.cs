@@ -161,7 +161,7 @@ public class BodyPartTomato : BaseBodyPartController
 
     /// <summary>
     /// A blood mark on the part where it was hit: a new one while the part has fewer than three, otherwise one of
-    /// the three moved there. Nothing on a part that has no pixels left.
+    /// the three moved there; droplets spurt from it unless it is hidden. Nothing on a part that has no pixels left.
     /// </summary>
     public void SpawnBloodEffectAtPos(Vector2 point)
     {
@@ -182,8 +182,11 @@ public class BodyPartTomato : BaseBodyPartController
         }
         else blood = poolBloods[rng.Next(poolBloods.Count)];
         blood.Transform.LocalPosition = local;
-        if (blood.ActiveInHierarchy) blood.GetComponent<BloodSpurt>()?.Play();
+        if (blood.ActiveInHierarchy) SpurtBlood(point);
     }
+
+    /// <summary>Droplets spurting out of a wound at a point, from the pool.</summary>
+    public static void SpurtBlood(Vector2 point) => ObjectPool.Spawn(MeatContent.BloodSpurtTemplate, point).GetComponent<BloodSpurt>()?.Play();
 
     static SceneTemplate BloodTemplate()
     {

@@ -200,6 +200,8 @@ public partial class HumanController : Behaviour, ISessionHuman, IParasObject, I
         if (events != null && hideRangeAttackHandler != null) events.onHideRangeAttack -= hideRangeAttackHandler;
         foreach (var accessory in dictAccessoriesBody.Values) if (SceneObject.IsAlive(accessory)) SceneObject.Destroy(accessory);
         dictAccessoriesBody.Clear();
+        // Switching off brought it back to life (ResetLife); a human taken off the map is dead to whoever still holds it.
+        isDied = true;
     }
 
     // ---------------------------------------------------------------- health, death and revival

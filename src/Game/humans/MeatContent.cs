@@ -55,6 +55,13 @@ public static class MeatContent
 
     /// <summary>An irregular splat: a round middle with droplets around it, seeded so each variant keeps its shape.</summary>
     static Sprite Splat(string name, float radius, int seed, int droplets)
+    {
+        // looked up first: the painting below is a closure, made anew on every call that reaches it
+        lock (gate) if (sprites.TryGetValue(name, out var made)) return made;
+        return PaintSplat(name, radius, seed, droplets);
+    }
+
+    static Sprite PaintSplat(string name, float radius, int seed, int droplets)
         => Cached(name, () => TexturePainter.MakeSprite(new Vector2(-radius * 1.8f), new Vector2(radius * 1.8f), p =>
         {
             var rng = new Random(seed);
@@ -69,8 +76,9 @@ public static class MeatContent
         }, Sprite.DefaultPixelsPerUnit, name));
 
     /// <summary>
-    /// The blood mark a wounded flesh part carries (made as the part's child, not pooled): a splat that stays, and
-    /// droplets that spurt out of it and fade each time the mark is made or moved to a new wound.
+    /// The blood mark a wounded flesh part carries (made as the part's child, not pooled): a splat that stays. Its
+    /// droplets are a <see cref="BloodSpurt"/> of their own, taken from a pool at each wound, so the marks a crowd
+    /// gathers stay one object each.
     /// </summary>
     public static SceneObject BuildBloodEffect()
     {
@@ -79,6 +87,16 @@ public static class MeatContent
         r.Sprite = Splat("blood-mark", 0.045f, 7, 5);
         r.Color = new Color(1, 1, 1, 0.9f);
         r.SortingLayerName = HumanTemplates.SortingLayer;
+        return o;
+    }
+
+    /// <summary>The pooled droplets of a wound (see <see cref="BloodSpurt"/>).</summary>
+    public static readonly SceneTemplate BloodSpurtTemplate = SceneTemplate.Of("bloodSpurt", BuildBloodSpurt);
+
+    /// <summary>Droplets that spurt out of a wound, fall and fade, then go back to their pool (also when the map is cleared).</summary>
+    public static SceneObject BuildBloodSpurt()
+    {
+        var o = new SceneObject("bloodSpurt");
         var drop = Cached("blood-drop", () => TexturePainter.CircleSprite(0.018f, ShapeStyle.Flat(Blood), "blood-drop"));
         for (int i = 0; i < BloodSpurt.Droplets; i++)
         {
@@ -89,6 +107,7 @@ public static class MeatContent
             dr.Color = Color.Clear;
         }
         o.AddComponent<BloodSpurt>();
+        o.AddComponent<AutoDespawnLeaveGame>();
         return o;
     }
 
@@ -203,9 +222,8 @@ public sealed class FlameFlicker : Behaviour
 }
 
 /// <summary>
-/// The droplets of a wound: on <see cref="Play"/> (when the part bleeds there) they spurt out of the mark, fall and
-/// fade within 0.7 s; otherwise they stay invisible, also when the mark is shown again after a thaw. The mark itself
-/// stays on the part.
+/// The droplets of a wound: on <see cref="Play"/> (when the part bleeds there) they spurt out of the wound, fall and
+/// fade within 0.7 s, and then the spurt goes back to its pool. The mark itself stays on the part.
 /// </summary>
 public sealed class BloodSpurt : Behaviour
 {
@@ -244,9 +262,24 @@ public sealed class BloodSpurt : Behaviour
         }
     }
 
+    /// <summary>Whether the droplets are still in the air (false once they have faded).</summary>
+    public bool IsPlaying => age < Lifetime;
+
+    protected override void OnDeactivated()
+    {
+        base.OnDeactivated();
+        // a spurt cleared away early comes back from the pool invisible
+        age = float.PositiveInfinity;
+        for (int i = 0; i < drops.Length; i++) drops[i].r.Color = Color.Clear;
+    }
+
     protected override void Tick()
     {
-        if (age >= Lifetime) return;
+        if (age >= Lifetime)
+        {
+            if (SceneObject.GetComponent<PoolMember>() != null) ObjectPool.Despawn(SceneObject);
+            return;
+        }
         float dt = Time.DeltaTime;
         age += dt;
         float alpha = Math.Clamp(1f - age / Lifetime, 0f, 1f);

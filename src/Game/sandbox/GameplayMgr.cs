@@ -317,9 +317,12 @@ public sealed partial class GameplayMgr
         allObjects.TryAdd(obj, id);
     }
 
+    /// <summary>Unregisters an object taken off the map; a living one leaves the living list too.</summary>
     public void RemoveObjectToList(SceneObject obj)
     {
-        if (obj != null) allObjects.Remove(obj);
+        if (obj == null) return;
+        allObjects.Remove(obj);
+        livingObjects.Remove(obj);
     }
 
     public int CountObjectsById(ObjectId id)

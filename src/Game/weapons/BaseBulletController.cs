@@ -289,6 +289,13 @@ public sealed class TimedDespawn : Behaviour
         age = 0;
     }
 
+    /// <summary>Counts a new lifetime from now.</summary>
+    public void Restart(float seconds)
+    {
+        lifetime = seconds;
+        age = 0;
+    }
+
     protected override void Tick()
     {
         age += Time.DeltaTime;

@@ -67,6 +67,14 @@ public sealed class MeatFixture : IDisposable
     }
 
     public void Seconds(double s) => Host.RunSeconds(s);
+
+    /// <summary>Runs until the game has loaded and gone home, which clears the map once (and sends pooled effects home).</summary>
+    public void FinishLoading()
+    {
+        var mgr = Humans.Game.Mgr;
+        for (int i = 0; i < 2000 && mgr.FrameLoadingFinished < 0; i++) Host.Step();
+        Host.Step(2);
+    }
     public void Frames(int n) => Host.Step(n);
 
     public static int CountPixels(Texture t, Func<Color32, bool> test)

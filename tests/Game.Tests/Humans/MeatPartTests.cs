@@ -165,10 +165,12 @@ public class MeatPartTests
     public void A_wound_spurts_droplets_that_fade_and_a_moved_mark_spurts_again()
     {
         using var f = new MeatFixture();
+        f.FinishLoading(); // loading clears the map once, which would send the droplets home
         var part = f.LoosePart(20, 20, Vector2.Zero);
         part.BleedingEffect(new Vector2(0.1f, 0.1f), 3, 0.6f);
         var mark = Assert.Single(part.poolBloods);
-        var drops = mark.GetComponentsInChildren<SpriteRenderer>().Where(r => r.SceneObject != mark).ToList();
+        var spurt = Assert.Single(BloodSpurtTests.Playing(f.Engine));
+        var drops = spurt.SceneObject.GetComponentsInChildren<SpriteRenderer>().ToList();
         Assert.Equal(BloodSpurt.Droplets, drops.Count);
         f.Seconds(0.2);
         Assert.All(drops, d => Assert.True(d.Color.A > 0.3f));
@@ -177,6 +179,7 @@ public class MeatPartTests
         Assert.All(drops, d => Assert.Equal(0f, d.Color.A, 2));
         for (int i = 0; i < 3; i++) part.BleedingEffect(new Vector2(0.05f + 0.03f * i, 0.1f), 3, 0.6f);
         f.Seconds(0.1);
-        Assert.Contains(part.poolBloods.SelectMany(b => b.GetComponentsInChildren<SpriteRenderer>()), r => r.Sprite.Name == "blood-drop" && r.Color.A > 0.5f);
+        Assert.Contains(BloodSpurtTests.Playing(f.Engine).SelectMany(b => b.SceneObject.GetComponentsInChildren<SpriteRenderer>()),
+            r => r.Sprite.Name == "blood-drop" && r.Color.A > 0.5f);
     }
 }

@@ -25,9 +25,6 @@ public class EveryItemRowTests : IClassFixture<ItemRowsMap>
     /// </summary>
     public static readonly string[] NotBuiltYet =
     {
-        "HydraulicLadder",
-        "MetalWheel",
-        "WoodWheel",
     };
 
     readonly SandboxFixture f;

@@ -33,7 +33,8 @@ public class InstantClickWindowTests
         pointer.MoveTo(host, Middle(home.trContainMap.GetChild(2)));
         host.RunFrames(3);
         pointer.InstantClicks();
-        host.RunFrames(3);
+        // The X server hands the events over on its own time (later on a loaded machine); each is then one frame.
+        for (int i = 0; i < 60 && game.generalVariables.mapSelected != 2; i++) host.RunFrames(1);
         Assert.Equal(2, game.generalVariables.mapSelected);
     }
 
@@ -54,7 +55,7 @@ public class InstantClickWindowTests
         host.RunFrames(3);
         pointer.InstantClicks(2);
         // Down, up, down, up over four frames: two touches 2/90 s apart, well inside the 0.4 s of a double tap.
-        host.RunFrames(6);
+        for (int i = 0; i < 30 && !ReferenceEquals(box, mgr.objectSelected); i++) host.RunFrames(1);
         Assert.True(ReferenceEquals(box, mgr.objectSelected),
             $"selected {mgr.objectSelected?.Name ?? "nothing"}; box at {box.Transform.Position}, app paused {host.Engine.AppPaused}");
     }

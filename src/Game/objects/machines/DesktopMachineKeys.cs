@@ -8,7 +8,8 @@ public sealed class DesktopMachineKeys : Behaviour
 {
     public const Key PickKey = Key.J;
     public static readonly ObjectId[] Order =
-        { ObjectId.JetPack, ObjectId.Jetengine, ObjectId.ConveyorBelt, ObjectId.SpringTable, ObjectId.Trebuchet, ObjectId.Hwacha };
+        { ObjectId.JetPack, ObjectId.Jetengine, ObjectId.ConveyorBelt, ObjectId.SpringTable, ObjectId.Trebuchet, ObjectId.Hwacha,
+          ObjectId.HydraulicLadder, ObjectId.MetalWheel, ObjectId.WoodWheel };
     public int next;
 
     protected override void Tick()

@@ -36,6 +36,9 @@ public class ToolFixedDistanceController : Behaviour, IConnectionTool, IParasObj
 
     bool IsInvisible => idTool == ObjectId.InvisibleSteelLath;
 
+    /// <summary>A wheel joined by a rigid link keeps turning on it: the link is its axle.</summary>
+    static bool TurnsFreely(Transform end) => end != null && end.SceneObject.GetComponentInParent<IFreeTurning>() != null;
+
     public virtual void MakeConnection(Joint joint, Transform end1, Transform end2, Vector2 anchor, Vector2 connectedAnchor)
     {
         jointConnect = joint;
@@ -45,7 +48,7 @@ public class ToolFixedDistanceController : Behaviour, IConnectionTool, IParasObj
         connectedAnchorCache = connectedAnchor;
         float length = Vector2.Distance(end1.TransformPoint(anchor), end2.TransformPoint(connectedAnchor));
         defLengthRope = length;
-        if (!isAllowTargetRotate)
+        if (!isAllowTargetRotate && !TurnsFreely(end1) && !TurnsFreely(end2))
         {
             if (Component.IsAlive(fixedJointConnect)) Component.Destroy(fixedJointConnect);
             fixedJointConnect = end2.SceneObject.AddComponent<FixedJoint>();

@@ -128,6 +128,35 @@ public class BlackholeTests
         Assert.Empty(human.GetComponentsInChildren<BaseBodyPartController>());
     }
 
+    // The hole right on the human swallows its parts one by one and its head (the human's root) last or in between:
+    // once the human is gone nothing of it may stay on the map's lists or answer as a living target.
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(0f, -1f)]
+    [InlineData(2.5f, 0.5f)]
+    public void A_human_swallowed_whole_is_dead_and_off_every_list_with_none_of_its_bodies_left(float dx, float dy)
+    {
+        using var f = new ExplosiveFixture();
+        f.W.Sandbox.Cam.Transform.Position = new Vector2(0, 3.5f);
+        f.W.Sandbox.Cam.OrthographicSize = 2;
+        int bodiesBefore = f.Host.Engine.Physics.BodyCount;
+        f.Mgr.SpawnItemRandomPos(ObjectId.TomatoMan);
+        var human = Assert.Single(f.Mgr.livingObjects).GetComponent<HumanController>();
+        var root = human.SceneObject;
+        f.Seconds(1.5);
+        var parts = human.GetComponentsInChildren<BaseBodyPartController>();
+        var middle = parts.Aggregate(Vector2.Zero, (sum, p) => sum + p.Transform.Position) / parts.Count;
+        var hole = Open(f, middle + new Vector2(dx, dy));
+        Assert.True(f.StepUntil(() => human.IsDestroyed, 200));
+        f.Host.Step();
+        Assert.True(human.IsDied());
+        Assert.False(f.Mgr.allObjects.ContainsKey(root));
+        Assert.DoesNotContain(root, f.Mgr.livingObjects);
+        Assert.Null(f.Mgr.FindNearestLiveObject(hole.Transform, 50, null, TeamType.None, false));
+        // the hole's own body is all that is left of what was placed
+        Assert.Equal(bodiesBefore + 1, f.Host.Engine.Physics.BodyCount);
+    }
+
     [Fact]
     public void The_hole_closes_after_twenty_seconds_and_leaves_nothing_running()
     {

@@ -108,4 +108,51 @@ public static class MachineArt
     public static Sprite Strut(float length) => Paint("strut" + length.ToString(System.Globalization.CultureInfo.InvariantCulture),
         V(-0.05f, -length / 2 - 0.02f), V(0.05f, length / 2 + 0.02f), p =>
         p.RoundedBox(Vector2.Zero, V(0.06f, length), 0.03f, S(SteelDark)));
+
+    // ---- the scissor lift ----
+
+    /// <summary>The lift's chassis: a low yellow box on four small wheels, its top edge at y 0.15.</summary>
+    public static Sprite LadderBase(float width) => Paint("ladder-base", V(-width / 2 - 0.05f, -0.32f), V(width / 2 + 0.05f, 0.2f), p =>
+    {
+        p.RoundedBox(V(0, -0.02f), V(width, 0.34f), 0.05f, S(Frame));
+        p.RoundedBox(V(0, 0.03f), V(width - 0.3f, 0.08f), 0.03f, ShapeStyle.Flat(Frame.Darker(0.2f)));
+        foreach (float x in new[] { -0.38f, -0.13f, 0.13f, 0.38f })
+            p.Circle(V(x * width, -0.2f), 0.1f, S(BeltRubber));
+        p.RoundedBox(V(width / 2 - 0.25f, 0.02f), V(0.22f, 0.16f), 0.03f, S(SteelDark));
+    });
+
+    /// <summary>One scissor arm about its middle pin, drawn at its full-height slope; pins at its ends and middle.</summary>
+    public static Sprite ScissorArm(float length, float slope) => Paint("scissor-" + slope.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        V(-length / 2 - 0.06f, -length / 2 - 0.06f), V(length / 2 + 0.06f, length / 2 + 0.06f), p =>
+    {
+        float a = slope * MathF.PI / 180f;
+        var half = V(MathF.Cos(a), MathF.Sin(a)) * (length / 2);
+        p.Line(-half, half, 0.07f, S(Frame.Darker(0.08f)), true);
+        p.Circle(-half, 0.03f, S(SteelDark));
+        p.Circle(half, 0.03f, S(SteelDark));
+        p.Circle(Vector2.Zero, 0.035f, S(SteelDark));
+    });
+
+    /// <summary>The work platform: a steel deck with a yellow guard rail, the deck's middle on the pivot.</summary>
+    public static Sprite LadderPlatform(float width) => Paint("ladder-platform", V(-width / 2 - 0.05f, -0.1f), V(width / 2 + 0.05f, 0.58f), p =>
+    {
+        float h = width / 2 - 0.06f;
+        foreach (float x in new[] { -h, 0f, h })
+            p.Line(V(x, 0.05f), V(x, 0.52f), 0.05f, S(Frame));
+        p.Line(V(-h, 0.3f), V(h, 0.3f), 0.04f, S(Frame));
+        p.Line(V(-h, 0.52f), V(h, 0.52f), 0.06f, S(Frame), true);
+        p.RoundedBox(Vector2.Zero, V(width, 0.14f), 0.03f, S(Steel));
+        p.Stripes(PaintShape.RoundedBox(Vector2.Zero, V(width - 0.1f, 0.06f), 0.02f), Frame.Darker(0.25f), 0.2f, 0.08f, 45, 0);
+    });
+
+    /// <summary>The hydraulic ram's rod, standing on its pivot and the given height tall.</summary>
+    public static Sprite RamRod(float height) => Paint("ram-rod", V(-0.06f, -0.02f), V(0.06f, height + 0.02f), p =>
+        p.RoundedBox(V(0, height / 2), V(0.08f, height), 0.03f, S(Steel.Lighter(0.15f))));
+
+    /// <summary>The ram's cylinder, standing on its pivot.</summary>
+    public static Sprite RamCylinder() => Paint("ram-cylinder", V(-0.13f, -0.02f), V(0.13f, 0.38f), p =>
+    {
+        p.RoundedBox(V(0, 0.18f), V(0.2f, 0.36f), 0.04f, S(SteelDark));
+        p.RoundedBox(V(0, 0.33f), V(0.24f, 0.06f), 0.02f, S(SteelDark.Darker(0.2f)));
+    });
 }

@@ -141,6 +141,62 @@ public static class MachineTemplates
         return o;
     }
 
+    public const float LadderWidth = 2f, LadderTop = 2f, LadderBaseTop = 0.15f, LadderDeck = 0.14f;
+    /// <summary>
+    /// The lift's moving parts sit in a frame scaled so that the arms, which tilt fully once each link has dropped
+    /// 0.22 of the frame's units, reach their full tilt just as the top comes down to its lowest: they fold over the
+    /// whole travel. Lowered, the top has dropped 0.7 × its full height, a third of that per link.
+    /// </summary>
+    public static readonly float LadderFrameScale = LadderTop * (1 - HydraulicLadderController.LoweredFraction)
+        / (HydraulicLadderController.LinkShares * 0.22f);
+
+    /// <summary>
+    /// The scissor lift, raised: its top platform at its full height (the ladder lowers it when placed), three links
+    /// of two crossed arms spread evenly between the chassis and the deck, and a ram in the middle whose collider
+    /// reaches from the chassis to the top.
+    /// </summary>
+    public static SceneObject HydraulicLadder()
+    {
+        var o = Body<HydraulicLadderController>("HydraulicLadder", ObjectId.HydraulicLadder, MachineArt.LadderBase(LadderWidth), V(LadderWidth, 0.42f), V(0, -0.06f));
+        o.GetComponent<SpriteRenderer>().SortingOrder = 3;
+        float k = LadderFrameScale;
+        var frame = new SceneObject("Lift", o.Transform) { Layer = o.Layer };
+        frame.Transform.LocalScale = V(k, k);
+        // in the frame's units
+        float top = LadderTop / k, baseTop = LadderBaseTop / k, deck = LadderDeck / k;
+        SceneObject Drawn(SceneObject parent, string name, Sprite sprite, Vector2 at, int order)
+        {
+            var d = Picture(parent, name, sprite, at, order);
+            d.Transform.LocalScale = V(1 / k, 1 / k);
+            return d;
+        }
+        var ram = new SceneObject(HydraulicLadderController.MiddleName, frame.Transform) { Layer = o.Layer };
+        ram.AddComponent(new BoxCollider { Size = V(0.3f / k, top), Offset = V(0, top / 2), Friction = 0.6f });
+        Drawn(ram, "Rod", MachineArt.RamRod(LadderTop), V(0, 0), 0);
+        Drawn(frame, "Cylinder", MachineArt.RamCylinder(), V(0, baseTop), 1);
+        var parts = new SceneObject(HydraulicLadderController.PartsName, frame.Transform) { Layer = o.Layer };
+        float link = (top - deck / 2 - baseTop) / HydraulicLadderController.LinkShares;
+        // Folded, each link is 0.22 lower than raised: the arms' slope is chosen so that they span the link both
+        // raised (sin s = link / arm) and folded 45° flatter (sin (s − 45°) = (link − 0.22) / arm).
+        float slope = MathF.Atan2(1, 1 - MathF.Sqrt(2) * (link - 0.22f) / link);
+        float arm = link / MathF.Sin(slope);
+        float slopeDegrees = slope * 180 / MathF.PI;
+        for (int i = 0; i < 3; i++)
+        {
+            var l = new SceneObject("Link" + i, parts.Transform) { Layer = o.Layer };
+            l.Transform.LocalPosition = V(0, baseTop + (i + 0.5f) * link);
+            var back = new SceneObject("ArmBack", l.Transform) { Layer = o.Layer };
+            Drawn(back, "Bar", MachineArt.ScissorArm(arm * k, 180 - slopeDegrees), Vector2.Zero, 2);
+            var front = new SceneObject("ArmFront", l.Transform) { Layer = o.Layer };
+            Drawn(front, "Bar", MachineArt.ScissorArm(arm * k, slopeDegrees), Vector2.Zero, 2);
+        }
+        var platform = new SceneObject(HydraulicLadderController.TopName, frame.Transform) { Layer = o.Layer };
+        platform.Transform.LocalPosition = V(0, top);
+        platform.AddComponent(new BoxCollider { Size = V(LadderWidth / k, deck), Friction = 0.8f });
+        Drawn(platform, "Deck", MachineArt.LadderPlatform(LadderWidth), Vector2.Zero, 3);
+        return o;
+    }
+
     public static readonly (string path, Func<SceneObject> build)[] Templates =
     {
         ("Items/Mechanics/JetPack", Jetpack),
@@ -150,6 +206,9 @@ public static class MachineTemplates
         ("Items/Vehicles/Hwacha", Hwacha),
         ("Other/StoneProjectile", Stone),
         ("Items/Mechanics/SpringTable", SpringTable),
+        ("Items/Mechanics/HydraulicLadder", HydraulicLadder),
+        ("Items/Mechanics/MetalWheel", MaterialTemplates.MetalWheel),
+        ("Items/Mechanics/WoodWheel", MaterialTemplates.WoodWheel),
     };
 
     /// <summary>Registers the templates once per engine (a path another family registered first is kept).</summary>
