@@ -54,6 +54,10 @@ public static class MachineArt
         p.RoundedBox(V(0, 0), V(length - 0.3f, 0.2f), 0.06f, S(Frame));
     });
 
+    /// <summary>A ridge of the belt's rubber, the mark that shows the belt running.</summary>
+    public static Sprite BeltRidge() => Paint("belt-ridge", V(-0.07f, -0.06f), V(0.07f, 0.06f), p =>
+        p.RoundedBox(Vector2.Zero, V(0.08f, 0.08f), 0.02f, ShapeStyle.Flat(BeltRubber.Lighter(0.4f))));
+
     public static readonly Color Timber = Color.FromBytes(168, 112, 62);
     public static readonly Color StoneGrey = Color.FromBytes(140, 138, 132);
 

@@ -70,6 +70,12 @@ public static class MachineTemplates
             float x = -BeltLength / 2 + 0.3f + i * (BeltLength - 0.6f) / (n - 1);
             Picture(wheels, "Wheel" + i, VehicleArt.Wheel(BeltWheelRadius * 0.7f, VehicleArt.Hub), V(x, 0), 4);
         }
+        // ridges along the top run of the rubber, which the belt moves while it runs
+        var ridges = new SceneObject(ConveyorBeltController.RidgesName, o.Transform) { Layer = o.Layer };
+        const float ridgeSpacing = 0.4f;
+        int ridgeCount = (int)((BeltLength - 0.44f) / ridgeSpacing);
+        for (int i = 0; i < ridgeCount; i++)
+            Picture(ridges, "Ridge" + i, MachineArt.BeltRidge(), V(-ridgeCount * ridgeSpacing / 2 + i * ridgeSpacing, 0.165f), 3);
         var surface = new SceneObject(ConveyorBeltController.EffectorName, o.Transform) { Layer = o.Layer };
         surface.Transform.LocalPosition = V(0, 0.2f);
         surface.AddComponent(new BoxCollider { Size = V(BeltLength - 0.1f, 0.08f), Friction = 1f });
