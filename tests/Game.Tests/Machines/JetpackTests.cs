@@ -176,16 +176,24 @@ public class JetpackTests
         Assert.False(pack.isFlyingForward);
     }
 
-    [Fact]
-    public void A_worn_jetpack_saves_its_wearer_and_is_put_on_again()
+    /// <summary>The map puts the jetpack on its wearer again; one that was flying flies again, its wearer not
+    /// balancing.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_worn_jetpack_saves_its_wearer_and_is_put_on_again(bool flying)
     {
         using var f = new VehicleFixture();
         var (pack, human) = Worn(f);
+        if (flying) human.PickWeaponNearest(1);
         var values = pack.GetParasObject();
         Assert.Equal(human.SceneObject.Name, values[0]);
         var loaded = f.SaveAndReload(pack.SceneObject, 3)?.GetComponent<JetpackController>();
         Assert.NotNull(loaded);
         Assert.True(loaded.isHumanHolding);
         Assert.NotNull(loaded.rigiBodyHeadHuman);
+        Assert.Equal(flying, loaded.GetStateAction(ActionType.Active));
+        var wearer = loaded.rigiBodyHeadHuman.SceneObject.GetComponent<HumanController>();
+        Assert.Equal(flying, wearer.isUsingJetpack);
     }
 }
