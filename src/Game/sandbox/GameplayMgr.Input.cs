@@ -328,6 +328,9 @@ public sealed partial class GameplayMgr
         var next = pos + TouchRules.FollowEase * (finger - pos);
         rigiTarget.Position = next;
         rigiTarget.Transform.Position = next;
+        // Moving the drag body does not wake what hangs on it: an object held still long enough falls asleep and would
+        // no longer follow the finger (with whatever is jointed to it, such as a crate held by a gravity gun).
+        if (Component.IsAlive(relativeJointHoldObject)) relativeJointHoldObject.AttachedRigidbody?.WakeUp();
         // While paused no hold joint exists: the touched object itself follows the finger, except over ground.
         if (IsPaused && IsValid(state.hitResult) && Physics2D.OverlapCircle(finger, 0.02f, LayerConfig.maskGround) == null)
             state.hitResult.Collider.Transform.Position = finger;
@@ -359,6 +362,29 @@ public sealed partial class GameplayMgr
 
     static bool SameHit(in RaycastHit a, in RaycastHit b)
         => a.Collider == b.Collider && a.Point == b.Point && a.Normal == b.Normal && a.Distance == b.Distance && a.Fraction == b.Fraction;
+
+    /// <summary>
+    /// The object the finger drags now, to be handed to a human: an object grabbed on the map, or an item being pulled
+    /// out of the menu, which is first let go where it is (it settles and registers as on a release, and the finger
+    /// then drags nothing). Null when the finger drags nothing, or the item was let go over ground.
+    /// </summary>
+    public SceneObject TakeDraggedObject()
+    {
+        var state = touchState;
+        if (state != null && resultPointerDown == PointerDownResult.ItemUI && SceneObject.IsAlive(state.objectDrag))
+        {
+            var item = state.objectDrag;
+            ReleaseDraggedItem(state);
+            state.objectDrag = null;
+            resultPointerDown = PointerDownResult.None;
+            return allObjects.ContainsKey(item) ? item : null;
+        }
+        return GrabbedObject;
+    }
+
+    /// <summary>The object the finger holds on the map now (its grab joint is on), or null.</summary>
+    public SceneObject GrabbedObject
+        => resultPointerDown == PointerDownResult.Object && Component.IsAlive(relativeJointHoldObject) && SceneObject.IsAlive(holdingObject) ? holdingObject : null;
 
     /// <summary>The end of a gesture.</summary>
     public void HandlePointerUp(TouchState state)

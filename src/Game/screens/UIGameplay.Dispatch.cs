@@ -221,7 +221,7 @@ public sealed partial class UIGameplay
                 CloseCircleMenu();
                 break;
             case ActionType.QuickHoldWeapon:
-                if (!multi) QuickHoldRule();
+                if (!multi) QuickHoldRule(target);
                 break;
             case ActionType.Controll:
                 ControlRule(selection, multi);
@@ -310,10 +310,10 @@ public sealed partial class UIGameplay
         foreach (var h in humans) ActionOf(h)?.Flip();
     }
 
-    void QuickHoldRule()
+    void QuickHoldRule(IObjectAction target)
     {
         var gameplay = Gameplay;
-        var held = gameplay?.holdingObject;
+        var held = (target as Component)?.SceneObject ?? gameplay?.holdingObject;
         if (held == null || held.IsDestroyed) return;
         HandOverToNearestHuman(held);
     }

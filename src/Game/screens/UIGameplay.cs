@@ -223,7 +223,9 @@ public sealed partial class UIGameplay : BaseUI, IGameplayScreen
     protected override void Tick()
     {
         base.Tick();
-        if (SceneObject.Scene.Engine.Input.GetKeyDown(Key.H)) OnClickAction(CategoryItem.FireArm, ActionType.QuickHoldWeapon, null);
+        // H hands over what the finger drags, whether or not anything is selected.
+        if (SceneObject.Scene.Engine.Input.GetKeyDown(Key.H))
+            OnClickAction(CategoryItem.FireArm, ActionType.QuickHoldWeapon, Gameplay?.TakeDraggedObject()?.GetComponent<IObjectAction>());
     }
 
     /// <summary>An interstitial request; the advertising manager's spacing decides whether one is shown.</summary>

@@ -4,8 +4,9 @@ using TovanFramework;
 namespace Brumwick;
 
 /// <summary>
-/// Desktop shortcuts for the guns, beside the session's item keys: G picks the pistol for tap-to-place, Space fires
-/// the selected object (its Active) and holding Shift with Space keeps firing (its hold-to-use).
+/// Desktop shortcuts for the guns, beside the session's item keys: G picks the pistol for tap-to-place, Space works the
+/// Activate button of the object the pointer holds, else of the selected one (a gun fires, a flame thrower goes on and
+/// off), and holding Shift with Space keeps firing (its hold-to-use).
 /// </summary>
 public sealed class DesktopGunKeys : Behaviour
 {
@@ -25,6 +26,8 @@ public sealed class DesktopGunKeys : Behaviour
         if (input.GetKeyDown(FireKey) && target != null && !UIControllHuman.IsShown) // Space jumps there
         {
             if (shift) { target.HoldActive(); holding = true; held = target; }
+            // As the Activate button: a second press switches off what the first switched on (a flame thrower).
+            else if (target.GetStateAction(ActionType.Active)) target.Deactive();
             else target.Active();
         }
         if (holding && !input.GetKey(FireKey))
@@ -37,7 +40,8 @@ public sealed class DesktopGunKeys : Behaviour
 
     static IObjectAction SelectedAction(GameplayMgr mgr)
     {
-        var o = mgr.objectSelected ?? mgr.lastObjectSelected;
+        // What the pointer holds comes first, as for the mini-action bar shown while it is held.
+        var o = mgr.GrabbedObject ?? mgr.objectSelected ?? mgr.lastObjectSelected;
         return o == null || o.IsDestroyed ? null : o.GetComponent<IObjectAction>();
     }
 

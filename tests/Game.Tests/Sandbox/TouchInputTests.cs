@@ -159,15 +159,22 @@ public class TouchInputTests
         Assert.Empty(f.Mgr.allObjects);
     }
 
-    [Fact]
-    public void Grabbing_an_object_pulls_it_with_the_finger_and_letting_go_throws_it()
+    /// <summary>A wooden box placed on the ground and pressed by the finger; returns it and the finger's point.</summary>
+    static (SceneObject box, Vector2 finger) GrabBoxOnGround(SandboxFixture f)
     {
-        using var f = new SandboxFixture();
         var box = f.Place(ObjectId.Wood, new Vector2(0, 0.5f));
         f.Seconds(0.5);
         var p = f.Screen(box.Transform.Position);
         f.Host.PointerDown(p);
         f.Host.Step();
+        return (box, p);
+    }
+
+    [Fact]
+    public void Grabbing_an_object_pulls_it_with_the_finger_and_letting_go_throws_it()
+    {
+        using var f = new SandboxFixture();
+        var (box, p) = GrabBoxOnGround(f);
         Assert.Equal(PointerDownResult.Object, f.Mgr.resultPointerDown);
         Assert.NotNull(f.Mgr.relativeJointHoldObject);
         for (int i = 1; i <= 10; i++)
@@ -182,6 +189,29 @@ public class TouchInputTests
         Assert.Null(f.Mgr.relativeJointHoldObject);
         Assert.True(body.Velocity.Length() > 1f, $"thrown at {body.Velocity}");
         Assert.Equal(PointerDownResult.None, f.Mgr.resultPointerDown);
+    }
+
+    /// <summary>
+    /// A body kept still for half a second goes to sleep, also one the finger holds; when the finger moves on, the held
+    /// box must follow it (150 pixels up is about 2 units at this zoom) rather than stay asleep on the ground.
+    /// </summary>
+    [Fact]
+    public void An_object_held_still_until_it_sleeps_follows_the_finger_when_it_moves_again()
+    {
+        using var f = new SandboxFixture();
+        var (box, p) = GrabBoxOnGround(f);
+        f.Seconds(1.5);
+        Assert.True(box.GetComponent<Rigidbody>().IsSleeping, "held still, the box went to sleep");
+        float y0 = box.Transform.Position.Y;
+        for (int i = 1; i <= 10; i++)
+        {
+            f.Host.PointerMove(p + new Vector2(0, i * 15));
+            f.Host.Step();
+        }
+        f.Seconds(0.3);
+        Assert.True(box.Transform.Position.Y > y0 + 1f, $"the box followed the finger from {y0} to {box.Transform.Position.Y}");
+        f.Host.PointerUp(p + new Vector2(0, 150));
+        f.Host.Step();
     }
 
     [Fact]

@@ -40,6 +40,53 @@ public class QuickHoldTests
         Assert.True(human.IsHoldingWeapon());
         Assert.Same(crate, human.holdingWeapon);
     }
+
+    /// <summary>
+    /// With nothing selected, H hands over the gun the pointer drags beside the human's hips: one being pulled out of
+    /// the item menu (it is let go there, registered, and stays in the hands when the pointer comes up) or one grabbed
+    /// on the map.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void H_hands_over_the_gun_being_dragged_with_nothing_selected(bool fromMenu)
+    {
+        using var c = new ControlFixture();
+        WeaponContent.RegisterAll(c.Host.Engine);
+        var h = c.Human();
+        var cam = c.F.Mgr.mainCamera;
+        Vector2 hips = cam.WorldToScreenPoint(h.trLowerBody.Position + new Vector2(0.3f, 0));
+        c.Session.multilObjectSelected.Clear();
+        c.Session.objectSelected = null;
+        SceneObject gun;
+        if (fromMenu)
+        {
+            // The menu panel's title strip: over the interface, but on no item button.
+            var rect = c.Play.dictMenuGroupItems[CategoryItem.Living].menu.GetComponent<RectTransform>().WorldRect;
+            var panel = new Vector2(rect.Center.X, rect.Max.Y - 25);
+            c.Session.OnPointerDownItem(ObjectId.Pistol);
+            c.Host.PointerDown(panel);
+            c.Host.Step();
+            for (int i = 1; i <= 12; i++) { c.Host.PointerMove(Vector2.Lerp(panel, hips, i / 12f)); c.Host.Step(); }
+            gun = c.Session.touchState.objectDrag;
+            Assert.NotNull(gun);
+        }
+        else
+        {
+            var gunController = c.Gun<PistolGunController>(h, ObjectId.Pistol);
+            gun = gunController.SceneObject;
+            c.Host.PointerDown(cam.WorldToScreenPoint(gun.Transform.Position));
+            c.Host.Step(3);
+            Assert.Same(gun, c.Session.holdingObject);
+        }
+        c.Host.PressKey(Key.H);
+        Assert.Same(gun, h.holdingWeapon);
+        c.Host.PointerUp(hips);
+        c.Host.RunSeconds(0.5);
+        Assert.Same(gun, h.holdingWeapon);
+        Assert.True(c.Session.allObjects.ContainsKey(gun), "the gun is on the map's list");
+        Assert.Single(c.Session.allObjects.Keys, o => o.GetComponent<PistolGunController>() != null);
+    }
 }
 
 public class HumanTeamTests

@@ -73,6 +73,45 @@ public class SpecialGunTests : IDisposable
         Assert.True(crate.Transform.Position.Y < y0 + 1f, "the crate fell");
     }
 
+    /// <summary>
+    /// As a player does it: the gun grabbed with the pointer fires on Space and catches a crate 4 units ahead; held
+    /// still long enough for both to fall asleep, the gun is then lifted about 1.7 units and the crate comes up with it;
+    /// a swing to the right and Space again let the crate go, with its gravity back and moving on to the right.
+    /// </summary>
+    [Fact]
+    public void The_player_lifts_a_crate_with_the_gun_in_hand_and_throws_it()
+    {
+        var crate = Crate(3);
+        var gun = f.Sandbox.Place(ObjectId.GravityGun, new Vector2(-1, 0.8f)).GetComponent<GravityGunController>();
+        f.Seconds(1.5);
+        var p = f.Sandbox.Screen(gun.Transform.Position);
+        f.Host.PointerDown(p);
+        f.Host.Step(3);
+        f.Host.PressKey(DesktopGunKeys.FireKey);
+        f.Seconds(1.5);
+        Assert.True(gun.IsHolding, "Space fired the gun in hand and it caught the crate");
+        float y0 = crate.Transform.Position.Y;
+        for (int i = 0; i < 5; i++)
+        {
+            p += new Vector2(0, 24);
+            f.Host.PointerMove(p);
+            f.Host.Step(9);
+        }
+        Assert.True(crate.Transform.Position.Y > y0 + 1f, $"the crate rose with the gun from {y0} to {crate.Transform.Position.Y}");
+        for (int i = 0; i < 6; i++)
+        {
+            p += new Vector2(40, 0);
+            f.Host.PointerMove(p);
+            f.Host.Step(2);
+        }
+        f.Host.PressKey(DesktopGunKeys.FireKey);
+        Assert.False(gun.IsHolding);
+        Assert.Equal(1f, Body(crate).GravityScale);
+        f.Host.PointerUp(p);
+        f.Host.Step();
+        Assert.True(Body(crate).Velocity.X > 1f, $"the crate flies on to the right at {Body(crate).Velocity}");
+    }
+
     [Fact]
     public void A_crate_grabbed_before_and_destroyed_later_leaves_the_next_one_held()
     {

@@ -79,6 +79,26 @@ public class SprayGunTests : IDisposable
         Assert.Equal(2, cannon.puffs);
     }
 
+    /// <summary>
+    /// A cannon lying just above the ground throws its puff level: the bits thrown downwards (up to 25 degrees at up to
+    /// 5 units a second) reach the ground within a fifth of a second and must stay on it, not sink into it.
+    /// </summary>
+    [Fact]
+    public void The_puff_settles_on_the_ground_instead_of_sinking_into_it()
+    {
+        var ground = Physics2D.Raycast(new Vector2(0, 20), new Vector2(0, -1), 100, LayerConfig.maskGround);
+        Assert.True(ground, "the map has ground under the cannon");
+        var cannon = f.Place<PaperCanonController>(ObjectId.PaperCanon, ground.Point + new Vector2(0, 0.4f));
+        f.Seconds(0.5);
+        cannon.Active();
+        f.Seconds(1);
+        var bits = cannon.particleCanon.Particles;
+        Assert.True(bits.Length > 20, $"the puff is still in the air or on the ground ({bits.Length} bits)");
+        int sunk = 0;
+        foreach (var b in bits) if (b.Position.Y < ground.Point.Y - 0.05f) sunk++;
+        Assert.Equal(0, sunk);
+    }
+
     [Theory]
     [InlineData(0f, 0.2f)]
     [InlineData(2.5f, 0.55f)] // 0.2 + 0.7 x 0.5

@@ -125,8 +125,8 @@ public static class SpecialTemplates
         ps.Main.StartLifetime = new MinMaxFloat(1.2f, 2f);
         ps.Main.StartSpeed = new MinMaxFloat(2.5f, 5f);
         ps.Main.StartSize3D = true;
-        ps.Main.StartSizeX = new MinMaxFloat(0.05f, 0.1f);
-        ps.Main.StartSizeY = new MinMaxFloat(0.03f, 0.06f);
+        ps.Main.StartSizeX = new MinMaxFloat(0.07f, 0.13f);
+        ps.Main.StartSizeY = new MinMaxFloat(0.045f, 0.08f);
         ps.Main.StartRotation = new MinMaxFloat(0, 360);
         ps.Main.StartColor = new MinMaxColor(Color.White, SpecialArt.Cardboard.Lighter(0.5f));
         ps.Main.GravityModifier = 0.2f;
@@ -142,6 +142,12 @@ public static class SpecialTemplates
         ps.RotationOverLifetime.AngularVelocity = new MinMaxFloat(-360, 360);
         ps.ColorOverLifetime.Enabled = true;
         ps.ColorOverLifetime.Color = Gradient.Between(Color.White, Color.White.WithAlpha(0));
+        // The bits land and lie on the ground and on what stands in the way, instead of sinking into the ground.
+        ps.Collision.Enabled = true;
+        ps.Collision.CollidesWith = LayerConfig.maskGround | LayerConfig.maskCanSelect;
+        ps.Collision.Bounce = 0.15f;
+        ps.Collision.Dampen = 0.7f;
+        ps.Collision.SendCollisionMessages = false;
         return o;
     }
 
