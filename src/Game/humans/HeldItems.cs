@@ -19,7 +19,11 @@ public interface IThrowingSpear
 /// A worn jetpack: taking a weapon starts it (Active, then HoldActive), dropping one stops it (Deactive), and the
 /// automatic attack hands it its AutoAttack switch instead of switching it on.
 /// </summary>
-public interface IJetpack : IObjectAction { }
+public interface IJetpack : IObjectAction
+{
+    /// <summary>The wearer walks or crawls (on) or stands again (off): a flying jetpack then flies it forward.</summary>
+    void CommandWalk(bool on) { }
+}
 
 /// <summary>
 /// A worn item (the parachute, a blaster, the jetpack): it goes on one body part of a human and becomes a child of

@@ -112,6 +112,7 @@ public partial class HumanController
         CleanAnim();
         if (!isUsingJetpack) PlayWalkStep();
         isWalking = true;
+        TellWornJetpackWalking(true);
         SetStateAllParts(ActionType.Walk, true);
     }
 
@@ -176,6 +177,7 @@ public partial class HumanController
         if (isDied) return;
         CleanAnim();
         isCrawling = true;
+        TellWornJetpackWalking(true);
         SetStateAllParts(ActionType.Crawl, true);
         ApplyCrawlForces();
     }
@@ -247,6 +249,7 @@ public partial class HumanController
     {
         isWalking = false;
         isCrawling = false;
+        TellWornJetpackWalking(false);
         tweenAnimation?.Kill();
         tweenAnimation = null;
         SetStateAllParts(ActionType.Walk, false);

@@ -51,17 +51,21 @@ public partial class HumanController
         StartWornJetpack();
     }
 
-    /// <summary>The first worn jetpack takes over from the balance, once.</summary>
-    void StartWornJetpack()
+    /// <summary>The first worn jetpack takes over from the balance, once. Also what a worn jetpack switched on by
+    /// itself asks for, so it is marked as used before the jetpack is started.</summary>
+    public void StartWornJetpack()
     {
         var jetpack = FirstWornJetpack();
         if (jetpack == null || isUsingJetpack) return;
         ClearBalanceForces();
+        isUsingJetpack = true;
         jetpack.Active();
         jetpack.HoldActive();
-        isUsingJetpack = true;
         SetStateAllParts(ActionType.Active, true);
     }
+
+    /// <summary>A worn jetpack flies the human forward while it is told to walk or crawl.</summary>
+    void TellWornJetpackWalking(bool on) => FirstWornJetpack()?.CommandWalk(on);
 
     IJetpack FirstWornJetpack()
     {

@@ -131,17 +131,49 @@ public class JetpackTests
         Assert.False(b.Wear(Part(dead, BodyType.MiddleBody).SceneObject));
     }
 
-    [Fact]
-    public void A_worn_jetpack_flies_its_wearer_up()
+    /// <summary>Started by the wearer's Active or by the jetpack's own (Space with the jetpack selected), the wearer
+    /// stops balancing, so the jetpack's pull on the head is not overwritten by the balance's.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_worn_jetpack_flies_its_wearer_up(bool switchedOnByItself)
     {
         using var f = new VehicleFixture();
         var (pack, human) = Worn(f);
         float y0 = human.Transform.Position.Y;
-        human.PickWeaponNearest(1); // what the player's "take weapon" does: a worn jetpack starts
+        if (switchedOnByItself) pack.Active();
+        else human.PickWeaponNearest(1); // what the player's "take weapon" does: a worn jetpack starts
         Assert.True(pack.GetStateAction(ActionType.Active));
+        Assert.True(human.isUsingJetpack);
+        Assert.All(human.bodyParts, p => Assert.True(p.GetStateAction(ActionType.Active)));
         f.Seconds(1.5);
         Assert.True(human.Transform.Position.Y > y0 + 0.5f, $"head rose from {y0} to {human.Transform.Position.Y}");
         Assert.All(new[] { human.Transform.Position.X, human.Transform.Position.Y }, v => Assert.True(float.IsFinite(v)));
+    }
+
+    /// <summary>
+    /// A flying wearer steered with the stick turns to it and is pushed that way by 5 % of the up force
+    /// (0.05 × 409.8 = 20.5 N on a 38.3 kg body: 0.53 m/s², about 0.6 units in 1.5 s from standing); letting go of
+    /// the stick ends the push.
+    /// </summary>
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(-1f)]
+    public void A_flying_wearer_told_to_walk_flies_forward(float stick)
+    {
+        using var f = new VehicleFixture();
+        var (pack, human) = Worn(f);
+        human.PickWeaponNearest(1);
+        f.Seconds(0.5);
+        float x0 = human.Transform.Position.X;
+        human.OnJoystickHold(new Vector2(stick, 0), 1);
+        Assert.True(pack.isFlyingForward);
+        Assert.True(human.Transform.LocalScale.X * stick > 0, "the wearer turns to the stick");
+        f.Seconds(1.5);
+        float moved = (human.Transform.Position.X - x0) * stick;
+        Assert.True(moved > 0.3f, $"flew {moved} units forward");
+        human.OnJoystickHold(Vector2.Zero, 0);
+        Assert.False(pack.isFlyingForward);
     }
 
     [Fact]

@@ -8,7 +8,7 @@ namespace Brumwick.Tests.Machines;
 public class SiegeMachineTests
 {
     /// <summary>
-    /// The row's launch speed 14 and flight time 1.2 s: 8 units away gives vx = 8 / 1.2 = 6.667 and
+    /// A launch speed of 14 and a flight time of 1.2 s: 8 units away gives vx = 8 / 1.2 = 6.667 and
     /// vy = √(14² − 6.667²) = 12.311. Farther than the speed can reach (20 / 1.2 = 16.7 > 14) or a zero flight time
     /// is thrown flat at the launch speed, never NaN.
     /// </summary>
@@ -68,6 +68,38 @@ public class SiegeMachineTests
         Assert.Equal(TemplateType.StoneProjectile, f.Mgr.allObjects[stone]);
         var v = stone.GetComponent<Rigidbody>().Velocity;
         Assert.True(v.X > 3 && v.Y > 0, $"stone thrown at {v}");
+    }
+
+    /// <summary>
+    /// The stone comes down on a human standing ahead. It leaves the spoon about a unit ahead of the trebuchet and
+    /// 1.45 above the human's head, so its fall to the human takes a little less than the row's flight time: with
+    /// speed 10 and 2.4 s, a human 7 units away gets vx = 7 / 2.4 = 2.92, vy = √(100 − 8.5) = 9.57, and the stone
+    /// reaches head height after (9.57 + √(9.57² + 2 × 9.81 × 1.45)) / 9.81 = 2.09 s, 1 + 2.92 × 2.09 = 7.1 units
+    /// out, and it falls on through the body. Closer than about 6 units the head start carries the stone over the
+    /// human. A row whose flight time is far shorter than the stone's real flight (the old 14 and 1.2 s) throws it
+    /// twice as far as the human.
+    /// </summary>
+    [Theory]
+    [InlineData(7f)]
+    [InlineData(8.5f)]
+    [InlineData(10f)]
+    public void A_thrown_stone_lands_on_a_human_ahead(float distance)
+    {
+        using var f = new VehicleFixture();
+        var t = f.Place<TrebuchetController>(ObjectId.Trebuchet, new Vector2(0, 1));
+        var human = f.Human(new Vector2(distance, 1.5f));
+        f.Seconds(0.5);
+        t.Active();
+        f.Seconds(TrebuchetController.SwingSeconds + 0.02);
+        var stone = f.Mgr.allObjects.Keys.Single(o => o.Name.StartsWith("StoneProjectile")).GetComponent<Rigidbody>();
+        bool hit = false;
+        for (int i = 0; i < 300 && !hit; i++)
+        {
+            f.Host.Step();
+            foreach (var c in Physics2D.OverlapCircleAll(stone.Position, 0.25f))
+                if (c.Transform.IsChildOf(human.Transform)) hit = true;
+        }
+        Assert.True(hit, $"the stone came down at {stone.Position}, the human stands at {human.Transform.Position}");
     }
 
     /// <summary>The row: a 3 s cooldown and 10 arrows a volley, one every 0.03 s (all out in 0.3 s).</summary>

@@ -81,8 +81,9 @@ public class WheelTests
     }
 
     /// <summary>
-    /// A plank over two wheels, each wheel's hub joined to the plank above it by a wooden lath: the laths are axles,
-    /// not welds, so the cart pushed along rolls on its turning wheels (a lath between two boxes still welds).
+    /// A plank over two wheels, each wheel's hub joined to the plank above it by a wooden lath: the laths hold the
+    /// wheels on pins in the plank instead of welding them, so the cart stays in shape and, walked along by the
+    /// player, rolls on its turning wheels (a lath between two boxes still welds).
     /// </summary>
     [Theory]
     [InlineData(ObjectId.WoodWheel, MaterialTemplates.WoodWheelRadius)]
@@ -94,22 +95,58 @@ public class WheelTests
         var front = f.Place<BaseObjectController>(id, new Vector2(1, radius));
         var plank = f.Place<BaseObjectController>(ObjectId.WoodenFloor, new Vector2(0, 2 * radius + 0.45f));
         f.Seconds(0.5);
-        Lath(f, back.Transform.Position, new Vector2(back.Transform.Position.X, plank.Transform.Position.Y));
-        Lath(f, front.Transform.Position, new Vector2(front.Transform.Position.X, plank.Transform.Position.Y));
+        // begun off the hubs: the wheels are still held at their middles
+        var off = new Vector2(0.12f, -0.1f);
+        Lath(f, back.Transform.Position + off, new Vector2(back.Transform.Position.X, plank.Transform.Position.Y));
+        Lath(f, front.Transform.Position + off, new Vector2(front.Transform.Position.X, plank.Transform.Position.Y));
         var tools = f.Mgr.allObjects.Keys.Where(o => o.GetComponent<ToolFixedDistanceController>() != null).ToList();
         Assert.Equal(2, tools.Count);
-        Assert.All(tools, t => Assert.Null(t.GetComponent<ToolFixedDistanceController>().fixedJointConnect));
-        f.Seconds(0.5);
-        float x0 = plank.Transform.Position.X;
-        for (int i = 0; i < 45; i++)
+        foreach (var t in tools)
         {
-            plank.mBody.AddForce(new Vector2(400, 0));
+            var lath = t.GetComponent<ToolFixedDistanceController>();
+            Assert.Null(lath.fixedJointConnect);
+            Assert.True(lath.hingeJointAxle.SceneObject == back.SceneObject || lath.hingeJointAxle.SceneObject == front.SceneObject);
+            Assert.Same(plank.mBody, lath.hingeJointAxle.ConnectedBody);
+            Assert.Equal(Vector2.Zero, lath.hingeJointAxle.Anchor);
+            Assert.Equal(Vector2.Zero, lath.jointConnect.Anchor);
+        }
+        f.Seconds(0.5);
+        f.Mgr.ClickItem(CategoryItem.Material, ObjectId.None);
+        float x0 = plank.Transform.Position.X;
+        // the player takes the plank by its middle and walks it 1.5 to the right in a second
+        var grab = plank.Transform.Position;
+        f.Host.PointerDown(f.Sandbox.Screen(grab));
+        f.Host.Step();
+        for (int i = 1; i <= 90; i++)
+        {
+            f.Host.PointerMove(f.Sandbox.Screen(grab + new Vector2(1.5f * i / 90, 0)));
             f.Host.Step();
         }
-        f.Seconds(0.3);
+        f.Host.PointerUp(f.Sandbox.Screen(grab + new Vector2(1.5f, 0)));
+        f.Host.Step();
+        Assert.Equal(2, tools.Count(SceneObject.IsAlive));
         Assert.True(plank.Transform.Position.X - x0 > 0.5f, $"the cart moved {plank.Transform.Position.X - x0}");
         Assert.True(back.mBody.AngularVelocity < -30 && front.mBody.AngularVelocity < -30,
             $"wheels turn at {back.mBody.AngularVelocity} and {front.mBody.AngularVelocity} °/s");
+    }
+
+    [Fact]
+    public void A_saved_cart_loads_with_its_wheels_on_pins()
+    {
+        using var f = new VehicleFixture();
+        var wheel = f.Place<BaseObjectController>(ObjectId.MetalWheel, new Vector2(0, MaterialTemplates.MetalWheelRadius));
+        var box = f.Place<BaseObjectController>(ObjectId.Wood, new Vector2(0, 1.6f));
+        f.Seconds(0.5);
+        Lath(f, box.Transform.Position, wheel.Transform.Position + new Vector2(0.1f, 0));
+        f.Mgr.ClickItem(CategoryItem.Material, ObjectId.None);
+        var loadedBox = f.SaveAndReload(box.SceneObject, 4);
+        f.Host.Step(2);
+        var lath = f.Mgr.allObjects.Keys.Select(o => o.GetComponent<ToolFixedDistanceController>()).Single(t => t != null && SceneObject.IsAlive(t.SceneObject));
+        Assert.Null(lath.fixedJointConnect);
+        Assert.True(Component.IsAlive(lath.hingeJointAxle));
+        Assert.NotNull(lath.hingeJointAxle.SceneObject.GetComponent<MetalWheelController>());
+        Assert.Same(loadedBox.GetComponent<Rigidbody>(), lath.hingeJointAxle.ConnectedBody);
+        Assert.Equal(Vector2.Zero, lath.hingeJointAxle.Anchor);
     }
 
     static void Lath(VehicleFixture f, Vector2 from, Vector2 to)

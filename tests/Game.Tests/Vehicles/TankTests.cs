@@ -99,6 +99,41 @@ public class TankTests
         Assert.Null(tank.attack.tweenAutoAttack);
     }
 
+    /// <summary>
+    /// Nuclear bombs going off 2.5 m before a driving tank. Each gives the hull 1000 × (1 − d / 12) through each of
+    /// its two colliders (d about 2.5 to 2.9: some 1550 in all) and each wheel less than the 1000 a part's break mark
+    /// asks, so the first leaves it whole, driving on its wheels; the second uses up its 3000 health: the wreck stops,
+    /// its wheels come loose, and it stays where it fell.
+    /// </summary>
+    [Fact]
+    public void A_tank_bombed_to_a_wreck_stops_and_loses_its_wheels()
+    {
+        using var f = new VehicleFixture();
+        var tank = f.Place<TankT90Controller>(ObjectId.TankT90, new Vector2(0, 1.2f));
+        f.Seconds(0.8);
+        tank.Active();
+        void Nuke()
+        {
+            var bomb = f.Sandbox.Place(ObjectId.NuclearBomb, tank.mBody.Position + new Vector2(2.5f, 0));
+            bomb.GetComponent<BaseExplosiveObject>().Explode();
+            f.Seconds(0.5);
+        }
+        Nuke();
+        Assert.False(tank.isBreaked);
+        Assert.InRange(tank.currentHealth, 1000f, 2000f);
+        Assert.All(tank.parts, p => Assert.True(p.IsConnectedMainVehicle()));
+        Assert.True(tank.driveForce.RelativeForce.X > 0);
+
+        Nuke();
+        Assert.True(tank.isBreaked);
+        Assert.Equal(Vector2.Zero, tank.driveForce.RelativeForce);
+        Assert.All(tank.parts, p => Assert.False(p.IsConnectedMainVehicle()));
+        f.Seconds(1);
+        float x = tank.mBody.Position.X;
+        f.Seconds(1.5);
+        Assert.InRange(tank.mBody.Position.X - x, -0.1f, 0.1f);
+    }
+
     [Fact]
     public void A_wreck_saved_switched_on_loads_as_a_wreck_that_stays_put_and_looks_broken()
     {

@@ -47,6 +47,51 @@ public class HumanHitTests
         Assert.True(human.isDied, "the human died of its wounds");
     }
 
+    // Army helmet and vest: 60 health each (their rows), pistol bullets 20 each (its row). The first two bullets on the
+    // piece take it to 40 and 20 and leave the part untouched and unwounded; the third is still taken whole by the
+    // piece, which is then spent (cloth): the part loses nothing but shows the wound; the fourth hurts the part itself.
+    // The head is shot from above: from the side the flailing hands come up in front of it.
+    [Theory]
+    [InlineData(ObjectId.MilitaryHelmet, "Head", true)]
+    [InlineData(ObjectId.MilitaryVest, "UpperBody", false)]
+    public void Pistol_bullets_are_spent_on_worn_armour_until_it_is_worn_through_and_then_hurt_the_part(ObjectId garment, string partName, bool fromAbove)
+    {
+        using var f = new WeaponFixture();
+        var human = PlaceHuman(f);
+        var clothes = f.Sandbox.Place(garment, human.Transform.Position + new Vector2(3, 0)).GetComponent<BaseClothes>();
+        clothes.ApplyToHuman(human);
+        var part = TransformUtils.FindDeep(human.Transform, partName)?.SceneObject.GetComponent<BaseBodyPartController>() ?? human.headPart;
+        var piece = part.armor;
+        Assert.NotNull(piece);
+        Assert.Equal(60f, piece.currentHealth);
+        part.Pin(true); // the player's pin holds the target where the shots find it
+        float health = part.currentHealth;
+        var gun = f.Gun<PistolGunController>(ObjectId.Pistol, human.Transform.Position + new Vector2(-3, 0));
+        Assert.Equal(20f, gun.damage);
+
+        void Shoot()
+        {
+            var at = ChestMiddle(part.Transform) + (fromAbove ? new Vector2(0, 2.5f) : new Vector2(-2.5f, 0));
+            gun.mBody.Position = at;
+            gun.mBody.Rotation = fromAbove ? -90 : 0;
+            gun.mBody.Velocity = Vector2.Zero;
+            gun.mBody.AngularVelocity = 0;
+            gun.lastTimeAttack = -100;
+            gun.Active();
+            f.Seconds(0.3);
+        }
+        string State(int shot) => $"after shot {shot}: piece {piece.currentHealth}, part {part.currentHealth} of {health}, wounds {part.cntPosBleeding} ";
+        for (int shot = 1; shot <= 3; shot++)
+        {
+            Shoot();
+            Assert.True(60f - 20f * shot == piece.currentHealth && health == part.currentHealth, State(shot));
+            Assert.True(part.cntPosBleeding == (shot < 3 ? 0 : 1), State(shot));
+        }
+        Assert.Equal(MaterialType.Fabric, piece.GetMaterialObject());
+        Shoot();
+        Assert.True(health - 20f == part.currentHealth && part.cntPosBleeding == 2, State(4));
+    }
+
     /// <summary>A body part as the sonic wave sees it: every hit is recorded, then passed on to the part.</summary>
     sealed class RecordedPart(IDamageable part, SceneObject owner, List<(SceneObject part, float damage)> hits) : IDamageable
     {

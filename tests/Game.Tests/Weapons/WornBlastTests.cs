@@ -101,4 +101,120 @@ public class WornBlastTests
         Assert.True(Health(other) < theirs, "the wave did not reach the other human");
         Assert.Equal(mine, Health(wearer));
     }
+
+    /// <summary>A free camera floating in the air, a recording target 1.5 units before its lens.</summary>
+    static (CameraBlastController, TestTarget) CameraBeforeTarget(WeaponFixture f)
+    {
+        var cam = f.Sandbox.Place(ObjectId.CameraBlast, new Vector2(0, 6)).GetComponent<CameraBlastController>();
+        cam.mBody.GravityScale = 0;
+        return (cam, f.Target(new Vector2(1.5f, 6), new Vector2(0.3f, 1)));
+    }
+
+    // Held, the camera bolts at once (its cooldown counts from its creation, long past) and then every 0.3 s of real
+    // time, paused or not: with frames of 1/90 s the uses fall on about frames 1, 28, 55 and 82 of the next 90, so a
+    // second of holding makes four bolts, and none come after the hold ends.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_held_camera_bolts_at_once_then_every_period_of_real_time_even_while_paused(bool paused)
+    {
+        using var f = new WeaponFixture();
+        var (cam, target) = CameraBeforeTarget(f);
+        f.Seconds(0.4);
+        if (paused) f.Game.gameEvents.onPauseGame?.Invoke();
+        cam.HoldActive();
+        f.Seconds(1);
+        Assert.Equal(4, target.hits.Count);
+        cam.StopHoldActive();
+        Assert.False(cam.IsHoldFiring);
+        f.Seconds(0.5);
+        Assert.Equal(4, target.hits.Count);
+        if (paused) f.Game.gameEvents.onResumeGame?.Invoke();
+    }
+
+    // Held 0.1 s after it was made, inside its first 0.3 s period: the first bolt waits the time since then (0.1 s,
+    // as the guns' hold does), not a whole period, and the next comes a period later.
+    [Fact]
+    public void A_camera_held_inside_its_first_period_bolts_after_the_time_since_it_was_made()
+    {
+        using var f = new WeaponFixture();
+        var (cam, target) = CameraBeforeTarget(f);
+        f.Seconds(0.1 - (f.Game.Engine.Time.Time - cam.lastTimeAttack));
+        cam.HoldActive();
+        f.Seconds(0.05);
+        Assert.Empty(target.hits);
+        f.Seconds(0.1);
+        Assert.Single(target.hits);
+        f.Seconds(0.3);
+        Assert.Equal(2, target.hits.Count);
+        cam.StopHoldActive();
+    }
+
+    // The speaker's 1.2 s cooldown counts game time and is what limits it: the loop calls every 1.2 s of real time,
+    // and a call that finds the cooldown just short of over waits for the next. Held for 3 s after its cooldown: two or
+    // three bursts, never two within 1.2 s. Held while paused: nothing starts at all.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_held_speaker_bursts_no_faster_than_its_cooldown_and_not_at_all_while_paused(bool paused)
+    {
+        using var f = new WeaponFixture();
+        var speaker = f.Sandbox.Place(ObjectId.SpeakerBlast, new Vector2(0, 6)).GetComponent<SpeakerBlastController>();
+        speaker.mBody.GravityScale = 0;
+        f.Seconds(1.3);
+        if (paused) f.Game.gameEvents.onPauseGame?.Invoke();
+        speaker.HoldActive();
+        var bursts = new List<float>();
+        float last = speaker.lastTimeAttack;
+        for (int i = 0; i < 270; i++)
+        {
+            f.Host.Step();
+            if (speaker.lastTimeAttack != last) bursts.Add(last = speaker.lastTimeAttack);
+        }
+        if (paused)
+        {
+            Assert.Empty(bursts);
+            Assert.False(speaker.IsHoldFiring);
+            f.Game.gameEvents.onResumeGame?.Invoke();
+            return;
+        }
+        Assert.InRange(bursts.Count, 2, 3);
+        for (int i = 1; i < bursts.Count; i++) Assert.True(bursts[i] - bursts[i - 1] > 1.2f, $"bursts {bursts[i] - bursts[i - 1]:0.000} s apart");
+        speaker.StopHoldActive();
+        f.Seconds(1.5);
+        Assert.Equal(last, speaker.lastTimeAttack);
+    }
+
+    [Theory]
+    [InlineData(ObjectId.CameraBlast)]
+    [InlineData(ObjectId.SpeakerBlast)]
+    public void A_holding_blaster_taken_off_the_map_stops_its_loop(ObjectId id)
+    {
+        using var f = new WeaponFixture();
+        var item = f.Sandbox.Place(id, new Vector2(0, 6)).GetComponent<HoldFireBlaster>();
+        item.mBody.GravityScale = 0;
+        f.Seconds(1.3);
+        item.HoldActive();
+        f.Host.Step();
+        Assert.True(item.IsHoldFiring);
+        item.SceneObject.SetActive(false);
+        Assert.False(item.IsHoldFiring);
+    }
+
+    // The wearer's attack holds the use of everything it wears; the eye beam and the gauntlet have no hold of their
+    // own and must take it quietly (it once logged a bad hold period for each of them).
+    [Theory]
+    [InlineData(ObjectId.OpticBlast)]
+    [InlineData(ObjectId.Beowulf)]
+    public void The_wearers_attack_holds_the_eye_beam_and_the_gauntlet_without_a_complaint(ObjectId id)
+    {
+        using var f = new FightFixture();
+        var wearer = f.Human(0);
+        var item = Wear<BaseBlaster>(f, id, wearer);
+        int logs = f.Logs.Count;
+        wearer.headPart.AutoAttack(true);
+        f.Seconds(0.2);
+        Assert.DoesNotContain(f.Logs.Skip(logs), l => l.Contains(item.SceneObject.Name));
+        wearer.headPart.AutoAttack(false);
+    }
 }

@@ -86,6 +86,9 @@ public class JetpackController : BaseMechanicObject, IJetpack, IAccessory
     public override void Active()
     {
         if (!SceneObject.IsAlive(targetApply) || GetStateAction(ActionType.Active) || rigiBodyHeadHuman == null) return;
+        // Switched on by itself (Space on the selected jetpack), the wearer first stops balancing, as its own Active
+        // does: its balance would otherwise keep overwriting the head's force and the jetpack could not lift it.
+        if (wearer != null && !wearer.isUsingJetpack) { wearer.StartWornJetpack(); return; }
         var hit = Engine.Physics.Raycast(Transform.Position, new Vector2(0, -1), GroundRayLength, LayerConfig.maskGround);
         if (hit) targetHeightFlying = hit.Point.Y + MaterialHelpers.Range(2.5f, 3f);
         SetState(ActionType.Active, true);

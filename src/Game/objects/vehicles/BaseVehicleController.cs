@@ -191,6 +191,12 @@ public class BaseVehicleController : BaseObjectController, ISaveChildObjects
         Deactive();
     }
 
+    /// <summary>Every part still joined breaks off (a wreck falling apart).</summary>
+    protected void BreakOffAllParts()
+    {
+        foreach (var part in parts) if (Alive(part) && part.IsConnectedMainVehicle()) part.BreakOff();
+    }
+
     /// <summary>Called when a part breaks off; the plain vehicles do nothing.</summary>
     public virtual void BreakPart(VehiclePart part) { }
 

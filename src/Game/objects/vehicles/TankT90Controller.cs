@@ -6,7 +6,7 @@ namespace Brumwick;
 /// <summary>
 /// The battle tank: a tracked vehicle with a slow heavy main gun and a fast mini gun that aim at and shoot the
 /// nearest living object while it is switched on, a health pool from its item row (<c>para4</c>), and a wreck state
-/// (health used up) in which it neither drives nor shoots and shows its smoke.
+/// (health used up) in which it neither drives nor shoots, shows its smoke and has lost its wheels.
 /// </summary>
 public class TankT90Controller : BaseVehicleController, IDamageable, IGunPairOwner
 {
@@ -141,7 +141,12 @@ public class TankT90Controller : BaseVehicleController, IDamageable, IGunPairOwn
         if (value <= 0) BreakVehicle();
     }
 
-    /// <summary>The wreck: the attack stops for good, the drive force goes, the smoke shows.</summary>
+    /// <summary>
+    /// The wreck: the attack stops for good, the drive force goes, the smoke shows and the wheels come loose. No blow
+    /// the game deals reaches a part's break mark (a nuclear bomb gives a wheel at most its 1000 at the very centre,
+    /// and its push strains a wheel's hinge less than the tank's own weight does), so without this a tank shot or
+    /// bombed to a wreck would keep every wheel on.
+    /// </summary>
     public virtual void BreakVehicle()
     {
         if (isBreaked) return;
@@ -149,6 +154,7 @@ public class TankT90Controller : BaseVehicleController, IDamageable, IGunPairOwn
         isBreaked = true;
         ApplyDriveForce();
         breakEffect?.SetActive(true);
+        BreakOffAllParts();
     }
 
     protected override void SetBroken() => BreakVehicle();

@@ -17,6 +17,8 @@ public class ToolFixedDistanceController : Behaviour, IConnectionTool, IParasObj
 
     public Joint jointConnect;
     public FixedJoint fixedJointConnect;
+    /// <summary>In place of the weld when an end turns freely: the pin about which it turns, held in the other end.</summary>
+    public HingeJoint hingeJointAxle;
     public Vector2 fixedPosConnect;
     public Transform trPoint1;
     public Transform trPoint2;
@@ -36,11 +38,18 @@ public class ToolFixedDistanceController : Behaviour, IConnectionTool, IParasObj
 
     bool IsInvisible => idTool == ObjectId.InvisibleSteelLath;
 
-    /// <summary>A wheel joined by a rigid link keeps turning on it: the link is its axle.</summary>
+    /// <summary>A wheel joined by a rigid link keeps turning on it: the link holds it on a pin, its axle.</summary>
     static bool TurnsFreely(Transform end) => end != null && end.SceneObject.GetComponentInParent<IFreeTurning>() != null;
 
     public virtual void MakeConnection(Joint joint, Transform end1, Transform end2, Vector2 anchor, Vector2 connectedAnchor)
     {
+        bool axle = !isAllowTargetRotate && (TurnsFreely(end1) || TurnsFreely(end2));
+        if (axle)
+        {
+            // a wheel is held at its middle, wherever on it the link began
+            if (TurnsFreely(end1)) joint.Anchor = anchor = Vector2.Zero;
+            if (TurnsFreely(end2)) joint.ConnectedAnchor = connectedAnchor = Vector2.Zero;
+        }
         jointConnect = joint;
         trPoint1 = end1;
         trPoint2 = end2;
@@ -48,7 +57,19 @@ public class ToolFixedDistanceController : Behaviour, IConnectionTool, IParasObj
         connectedAnchorCache = connectedAnchor;
         float length = Vector2.Distance(end1.TransformPoint(anchor), end2.TransformPoint(connectedAnchor));
         defLengthRope = length;
-        if (!isAllowTargetRotate && !TurnsFreely(end1) && !TurnsFreely(end2))
+        if (Component.IsAlive(hingeJointAxle)) Component.Destroy(hingeJointAxle);
+        hingeJointAxle = null;
+        if (axle)
+        {
+            bool second = TurnsFreely(end2);
+            var turning = second ? end2 : end1;
+            hingeJointAxle = turning.SceneObject.AddComponent<HingeJoint>();
+            hingeJointAxle.BreakForce = joint.BreakForce - WeldMargin;
+            hingeJointAxle.BreakTorque = joint.BreakTorque - WeldMargin;
+            hingeJointAxle.Anchor = second ? connectedAnchor : anchor;
+            hingeJointAxle.ConnectedBody = (second ? end1 : end2).SceneObject.GetComponent<Rigidbody>();
+        }
+        else if (!isAllowTargetRotate)
         {
             if (Component.IsAlive(fixedJointConnect)) Component.Destroy(fixedJointConnect);
             fixedJointConnect = end2.SceneObject.AddComponent<FixedJoint>();
@@ -110,7 +131,9 @@ public class ToolFixedDistanceController : Behaviour, IConnectionTool, IParasObj
             if (Gone(end1) || (twoEnded && Gone(end2)) || !Component.IsAlive(joint))
             {
                 if (Component.IsAlive(fixedJointConnect)) Component.Destroy(fixedJointConnect);
+                if (Component.IsAlive(hingeJointAxle)) Component.Destroy(hingeJointAxle);
                 fixedJointConnect = null;
+                hingeJointAxle = null;
                 corouFollow = null;
                 SavedLink.Remove(SceneObject);
                 yield break;
@@ -132,8 +155,10 @@ public class ToolFixedDistanceController : Behaviour, IConnectionTool, IParasObj
         corouFollow = null;
         if (Component.IsAlive(jointConnect)) Component.Destroy(jointConnect);
         if (Component.IsAlive(fixedJointConnect)) Component.Destroy(fixedJointConnect);
+        if (Component.IsAlive(hingeJointAxle)) Component.Destroy(hingeJointAxle);
         jointConnect = null;
         fixedJointConnect = null;
+        hingeJointAxle = null;
         trPoint1 = trPoint2 = null;
         // Back in the pool unstretched, so that the next link starts from the template's pose.
         Transform.LocalScale = Vector2.One;

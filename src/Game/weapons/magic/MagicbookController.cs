@@ -19,7 +19,7 @@ public class MagicbookController : FlyingMagicItem
     public const float BallFollowFactor = 0.05f;
     public const float FirstStrike = 2f, StrikeMin = 1.8f, StrikeMax = 2.2f;
     public const float KeepRange = 1.2f;
-    public const float StrikeRay = 15f, StrikeImpulse = 200f;
+    public const float StrikeRay = 15f, StrikePush = 200f;
 
     public SceneTemplate lightningBallTemplate;
     public float radiusAttack;
@@ -233,7 +233,9 @@ public class MagicbookController : FlyingMagicItem
         if (body != null)
         {
             var push = o.Transform.Position - hit.Point;
-            if (push.LengthSquared() > 1e-8f) body.AddForceAtPosition(Vector2.Normalize(push) * StrikeImpulse, hit.Point, ForceMode.Impulse);
+            // A push over one physics step, as the tesla gun's and the bullets' are: as a sudden impulse the 200
+            // sent a struck hand off at 450 m/s and a head at 60, tearing the human apart and through the ground.
+            if (push.LengthSquared() > 1e-8f) body.AddForceAtPosition(Vector2.Normalize(push) * StrikePush, hit.Point, ForceMode.Force);
         }
         if (boltB != null)
         {

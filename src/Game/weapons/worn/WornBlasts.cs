@@ -7,15 +7,11 @@ namespace Brumwick;
 
 /// <summary>
 /// What the worn blasters share: the wearer, which they never hurt (its parts are skipped by identity, not only by
-/// the layer the item took when it was put on: a team change moves the wearer to another layer), the spark and
-/// sound of a hit by the material of what was hit, and the hold-to-fire loop of the camera and the speaker.
+/// the layer the item took when it was put on: a team change moves the wearer to another layer), and the spark and
+/// sound of a hit by the material of what was hit.
 /// </summary>
 public abstract class BaseBlaster : BaseWornItem
 {
-    public Tween tweenHoldActive;
-    public float delaySpawnBullet;
-    public float lastTimeAttack;
-
     /// <summary>The human wearing the item, or null while it is not worn.</summary>
     public HumanController Wearer => isHumanHolding && SceneObject.IsAlive(targetApply) ? WearerOf(targetApply) : null;
 
@@ -64,35 +60,51 @@ public abstract class BaseBlaster : BaseWornItem
         hit.Rigidbody?.AddForceAtPosition(push, hit.Point, ForceMode.Force);
     }
 
-    /// <summary>Fires now when the cooldown has passed, then every period of real time until stopped.</summary>
+    /// <summary>A worn item follows its wearer's facing; only a free one is mirrored.</summary>
+    public override void Flip()
+    {
+        if (!isHumanHolding) base.Flip();
+    }
+}
+
+/// <summary>
+/// The camera's and the speaker's hold-to-fire, the guns' rhythm: the first activation after the time since the last
+/// attack (at once when a whole period has gone by), then one every period of real time, until the hold ends or the
+/// item is taken off the map. The gauntlet and the eye beam have no hold of their own.
+/// </summary>
+public abstract class HoldFireBlaster : BaseBlaster
+{
+    public float delaySpawnBullet;
+    public float lastTimeAttack;
+    HoldToUse hold;
+
+    /// <summary>Whether the hold-to-fire loop is running.</summary>
+    public bool IsHoldFiring => hold != null && hold.Running;
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        hold = new HoldToUse(this, Active);
+    }
+
     public override void HoldActive()
     {
         base.HoldActive();
-        tweenHoldActive?.Kill();
-        if (!(delaySpawnBullet > 0)) { Log.Warn($"{SceneObject.Name}: hold-to-fire period {delaySpawnBullet} ignored"); return; }
-        if (Now - lastTimeAttack > delaySpawnBullet) Active();
-        tweenHoldActive = Tween.DelayedCall(delaySpawnBullet, Active, ignoreTimeScale: true).SetEase(Ease.Linear)
-            .SetLoops(-1, LoopType.Restart).SetTarget(this);
+        if (!(delaySpawnBullet > 0)) Log.Warn($"{SceneObject.Name}: hold-to-fire period {delaySpawnBullet}: fires once");
+        hold.Period = delaySpawnBullet;
+        hold.Start(Now - lastTimeAttack);
     }
 
     public override void StopHoldActive()
     {
         base.StopHoldActive();
-        tweenHoldActive?.Kill();
-        tweenHoldActive = null;
+        hold?.Stop();
     }
 
     protected override void OnDeactivated()
     {
         base.OnDeactivated();
-        tweenHoldActive?.Kill();
-        tweenHoldActive = null;
-    }
-
-    /// <summary>A worn item follows its wearer's facing; only a free one is mirrored.</summary>
-    public override void Flip()
-    {
-        if (!isHumanHolding) base.Flip();
+        hold?.Stop();
     }
 }
 
@@ -287,7 +299,7 @@ public class OpticBlastController : BaseBlaster
 /// The flash camera, worn on the head: each activation shoots one bolt along the wearer's facing that hurts, wounds
 /// (not plastic) and pushes the first selectable thing within its reach; its picture is stretched to the hit.
 /// </summary>
-public class CameraBlastController : BaseBlaster
+public class CameraBlastController : HoldFireBlaster
 {
     public const string BoltName = "Lightning";
     public const float Push = 300;
@@ -350,7 +362,7 @@ public class CameraBlastController : BaseBlaster
 /// The loudspeaker, worn on the head: each activation after its cooldown sends a burst of three sonic waves 0.1 s
 /// apart along the wearer's facing, of which only the first can hurt; they pass through the wearer.
 /// </summary>
-public class SpeakerBlastController : BaseBlaster
+public class SpeakerBlastController : HoldFireBlaster
 {
     public const string WavePointName = "PointSpawnBullet";
     public const int WavesPerBurst = 3;

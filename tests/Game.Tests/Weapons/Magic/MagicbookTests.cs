@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brumwick;
 using Brumwick.Engine;
+using Brumwick.Tests.Humans;
 using Brumwick.Tests.Weapons.Turrets;
 using TovanFramework;
 
@@ -105,5 +106,38 @@ public class MagicbookTests
         Assert.Empty(book.dictLightningBallTarget);
         Assert.True(ball.Key.IsDestroyed);
         Assert.False(book.isActived);
+    }
+    // A human takes the book as it takes a gun (the Active of its body part) and its automatic attack sends the book
+    // after a real human 2.5 units away. A strike pushes the part it hits with 200 for one physics step (0.02 s):
+    // the lightest part, a hand of 0.44 kg, gains 200 x 0.02 / 0.44 = 9.1 m/s, the head (3.3 kg) 1.2 m/s. The target
+    // is jolted and hurt by 25 a strike, but keeps its parts and stays above the ground (its top is at y = 0).
+    [Fact]
+    public void A_book_taken_by_a_human_strikes_another_human_without_flinging_it_apart_or_into_the_ground()
+    {
+        using var f = new FightFixture();
+        var owner = f.Human(0);
+        var target = f.Human(2.5f);
+        var book = f.Sandbox.Place(ObjectId.Magicbook, owner.trLowerBody.Position + new Vector2(0.4f, 0)).GetComponent<MagicbookController>();
+        f.Seconds(0.3);
+        owner.PickWeaponNearest(1.15f);
+        Assert.Same(book.SceneObject, owner.holdingWeapon);
+        owner.AutoAttack(true);
+        int joints = target.GetComponentsInChildren<HingeJoint>().Count(j => j.Enabled);
+        float health = target.Health, fastest = 0, lowest = float.MaxValue;
+        for (int frame = 0; frame < 90 * 5; frame++)
+        {
+            f.Host.Step();
+            foreach (var part in target.bodyParts)
+            {
+                var body = part.GetComponent<Rigidbody>();
+                fastest = MathF.Max(fastest, body.Velocity.Length());
+                lowest = MathF.Min(lowest, body.Position.Y);
+            }
+        }
+        Assert.InRange(book.strikes, 2, 3);
+        Assert.Equal(health - 25f * book.strikes, target.Health, 1);
+        Assert.True(fastest < 12f, $"a part of the struck human reached {fastest} m/s");
+        Assert.True(lowest > 0, $"a part of the struck human sank to y = {lowest}");
+        Assert.Equal(joints, target.GetComponentsInChildren<HingeJoint>().Count(j => j.Enabled));
     }
 }
