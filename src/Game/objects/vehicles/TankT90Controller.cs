@@ -48,10 +48,10 @@ public class TankT90Controller : TrackedVehicleController, IDamageable, IGunPair
             if (holder == null || holder.ChildCount == 0) break;
             track.strips.Add((holder.GetChild(0), 1));
         }
-        mainGun = TurretGun.Find(Transform, MainGunName, TemplateType.BulletNavalTurret, delaySpawnBulletMainGun, forceImpulseMainGun, MainTurnFactor, 1);
-        miniGun = TurretGun.Find(Transform, MiniGunName, TemplateType.BulletAk47, delaySpawnBulletMiniGun, forceImpulseMiniGun, MiniTurnFactor, 0.1f);
-        if (mainGun != null) { mainGun.minAngle = minAngleMainGun; mainGun.maxAngle = maxAngleMainGun; }
-        if (miniGun != null) { miniGun.minAngle = minAngleMiniGun; miniGun.maxAngle = maxAngleMiniGun; }
+        mainGun = TurretGun.Find(Transform, MainGunName, TemplateType.BulletNavalTurret, delaySpawnBulletMainGun, forceImpulseMainGun, MainTurnFactor, 1)
+            ?.Limit(minAngleMainGun, maxAngleMainGun);
+        miniGun = TurretGun.Find(Transform, MiniGunName, TemplateType.BulletAk47, delaySpawnBulletMiniGun, forceImpulseMiniGun, MiniTurnFactor, 0.1f)
+            ?.Limit(minAngleMiniGun, maxAngleMiniGun);
         attack = new GunPairAttack(this, mainGun, miniGun, false);
         pointFindTarget = TransformUtils.FindDeep(Transform, FindTargetName);
         if (pointFindTarget != null) radiusAutoAttack = pointFindTarget.LocalPosition.X;
@@ -98,9 +98,7 @@ public class TankT90Controller : TrackedVehicleController, IDamageable, IGunPair
     public override void Flip()
     {
         base.Flip();
-        attack?.MirrorLimits();
-        mainGun?.PointAt(Facing);
-        miniGun?.PointAt(Facing);
+        attack?.Flipped();
     }
 
     public override void Resize(float size)
