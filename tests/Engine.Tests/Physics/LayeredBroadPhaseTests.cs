@@ -87,7 +87,7 @@ public class LayeredBroadPhaseTests
         }
     }
 
-    public static TheoryData<string> RunTimeChanges => new() { "layers moved", "matrix opened", "matrix closed", "layer out of the matrix's reach" };
+    public static TheoryData<string> RunTimeChanges => new() { "layers moved", "matrix opened", "matrix closed", "layer out of the matrix's reach", "boxes replaced", "bodies switched off and on" };
 
     // Changes made to a heap at rest: each must bring the pairs it makes possible in the next step and end those it forbids.
     [Theory, MemberData(nameof(RunTimeChanges))]
@@ -106,6 +106,17 @@ public class LayeredBroadPhaseTests
             case "layer out of the matrix's reach":
                 // the layer the game never names still collides with everything
                 foreach (var b in boxes) if (b.Layer == Third) b.Layer = 31;
+                break;
+            case "boxes replaced":
+                // freed proxies are reused by the new boxes, which drop into the heap on other layers
+                for (int i = 0; i < boxes.Count; i += 3) SceneObject.Destroy(boxes[i]);
+                s.Steps(1);
+                for (int i = 0; i < 15; i++) s.Box(new Vector2(-1.5f + i * 0.2f, 1.2f), new Vector2(0.3f, 0.3f)).obj.Layer = i % 2 == 0 ? Other : Solo;
+                break;
+            case "bodies switched off and on":
+                foreach (var b in boxes) b.SetActive(false);
+                s.Steps(1);
+                for (int i = 0; i < boxes.Count; i++) { if (i % 2 == 0) boxes[i].Layer = Third; boxes[i].SetActive(true); }
                 break;
         }
         for (int step = 1; step <= 3; step++)
