@@ -76,6 +76,8 @@ public sealed class WindowHost : IDisposable
         }
     }
 
+    const int OpenAttempts = 3;
+
     static readonly string[] PinnedGraphicsLibraries =
         { "libGLdispatch.so.0", "libglapi.so.0", "libGLX.so.0", "libGL.so.1", "libGLX_mesa.so.0", "libEGL.so.1" };
 
@@ -87,8 +89,16 @@ public sealed class WindowHost : IDisposable
         PinGraphicsLibraries();
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
-        RL.InitWindow(Math.Max(64, width), Math.Max(64, height), title ?? "");
-        if (!RL.IsWindowReady()) throw new InvalidOperationException("the window could not be opened");
+        // A display server under heavy load can refuse a first connection; the platform layer cleans up after a
+        // failed open, so it is tried again a moment later before giving up.
+        for (int attempt = 1; ; attempt++)
+        {
+            RL.InitWindow(Math.Max(64, width), Math.Max(64, height), title ?? "");
+            if (RL.IsWindowReady()) break;
+            if (attempt == OpenAttempts) throw new InvalidOperationException("the window could not be opened");
+            Log.Warn($"window: the display refused the window (attempt {attempt} of {OpenAttempts}); trying again");
+            Thread.Sleep(250 * attempt);
+        }
         windowOpen = true;
         try
         {

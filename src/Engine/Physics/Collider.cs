@@ -203,6 +203,15 @@ public abstract partial class Collider : Component
             m = Matrix3x2.CreateScale(s);
         }
         if (built && host == target && !shapeDirty && PhysMath.Near(m, builtMatrix)) return;
+        // A shape that slides or turns on its body keeps its fixture (and its contacts); a mirrored one is made anew,
+        // since the contacts' remembered corners would then name other corners.
+        if (built && host == target && !shapeDirty && attached != null && SameHandedness(m, builtMatrix) && MoveInPlace(m))
+        {
+            builtMatrix = m;
+            target.Awake = true; // the broad phase takes the moved shape from the body's next sync
+            world.MarkMass(attached);
+            return;
+        }
         RemoveFixtures();
         host = target;
         builtMatrix = m;
@@ -237,6 +246,35 @@ public abstract partial class Collider : Component
         fixtures.Clear();
         built = false;
         if (attached != null && body == attached.body) world.MarkMass(attached);
+    }
+
+    static bool SameHandedness(in Matrix3x2 a, in Matrix3x2 b) => (a.M11 * a.M22 - a.M12 * a.M21 > 0) == (b.M11 * b.M22 - b.M12 * b.M21 > 0);
+
+    /// <summary>
+    /// Moves the built shape to a new placement on the same body without making new fixtures (a child collider the
+    /// game moves every step, as a lift's platform, would otherwise allocate in every step). False when the shape
+    /// cannot be moved so and must be rebuilt.
+    /// </summary>
+    internal virtual bool MoveInPlace(in Matrix3x2 m) => false;
+
+    /// <summary>Writes a convex quadrilateral into the fixture's polygon in place: its corners, normals and mass data.</summary>
+    protected bool MoveQuad(ReadOnlySpan<Vector2> local, in Matrix3x2 m)
+    {
+        if (fixtures.Count != 1 || fixtures[0].Shape is not PolygonShape poly || poly.Vertices.Count != 4 || poly.Normals.Count != 4) return false;
+        Span<Vector2> v = stackalloc Vector2[4];
+        for (int i = 0; i < 4; i++) v[i] = Vector2.Transform(local[i], m);
+        float area2 = 0;
+        for (int i = 0; i < 4; i++) { var a = v[i]; var b = v[(i + 1) % 4]; area2 += a.X * b.Y - a.Y * b.X; }
+        if (MathF.Abs(area2) < 2e-8f) return false;
+        if (area2 < 0) (v[1], v[3]) = (v[3], v[1]); // counter-clockwise, as the library keeps its polygons
+        for (int i = 0; i < 4; i++)
+        {
+            poly.Vertices[i] = v[i].ToA();
+            var edge = v[(i + 1) % 4] - v[i];
+            poly.Normals[i] = Vector2.Normalize(new Vector2(edge.Y, -edge.X)).ToA();
+        }
+        poly.Density = poly.Density; // the library works out the area, centroid and inertia again from the moved corners
+        return true;
     }
 
     // ---- helpers for shapes ----
@@ -280,6 +318,14 @@ public sealed class BoxCollider : Collider
         var h = size / 2;
         Span<Vector2> c = stackalloc Vector2[] { offset + new Vector2(-h.X, -h.Y), offset + new Vector2(h.X, -h.Y), offset + new Vector2(h.X, h.Y), offset + new Vector2(-h.X, h.Y) };
         AddPolygon(c, m, shapes, edgeRadius);
+    }
+
+    internal override bool MoveInPlace(in Matrix3x2 m)
+    {
+        if (edgeRadius > 0) return false;
+        var h = size / 2;
+        Span<Vector2> c = stackalloc Vector2[] { offset + new Vector2(-h.X, -h.Y), offset + new Vector2(h.X, -h.Y), offset + new Vector2(h.X, h.Y), offset + new Vector2(-h.X, h.Y) };
+        return MoveQuad(c, m);
     }
 }
 

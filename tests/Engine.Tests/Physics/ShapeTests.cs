@@ -77,6 +77,69 @@ public class ShapeTests
         Assert.Same(armBox, s.World.OverlapPoint(arm.Transform.Position));
     }
 
+    /// <summary>
+    /// A 3 × 0.2 deck on a still body, moved, turned or mirrored by code a little every step as a tween moves a lift's
+    /// platform (0.01 a step): queries find it where it now is and no longer where only it was, and a box resting on it
+    /// rises with it.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, 1f, 0f, 1f, 0f, 1.5f)]          // slid up by 1: its old middle is free
+    [InlineData(1f, 0f, 0f, 1f, -1.3f, 1.5f)]       // slid right by 1: its old left end is free
+    [InlineData(0f, 0.5f, 20f, 1f, float.NaN, 0f)]  // raised and turned
+    [InlineData(0f, 0.5f, 20f, -1f, float.NaN, 0f)] // raised, turned and mirrored
+    public void A_child_collider_moved_by_code_is_where_its_object_is(float dx, float dy, float angle, float mirror, float freeX, float freeY)
+    {
+        using var s = new PhysicsScene();
+        var root = new SceneObject("lift");
+        root.AddComponent<Rigidbody>().BodyType = RigidbodyType.Kinematic;
+        root.AddComponent(new BoxCollider());
+        var deck = new SceneObject("deck", root.Transform);
+        deck.Transform.LocalPosition = new Vector2(0, 1.5f);
+        var deckBox = deck.AddComponent(new BoxCollider { Size = new Vector2(3, 0.2f), Friction = 1 });
+        var (load, _, _) = s.Box(new Vector2(0, 1.81f), new Vector2(0.4f, 0.4f));
+        s.Steps(10);
+        float loadY = load.Transform.Position.Y;
+        int steps = 100;
+        for (int i = 1; i <= steps; i++)
+        {
+            deck.Transform.LocalPosition = new Vector2(0, 1.5f) + new Vector2(dx, dy) * i / steps;
+            deck.Transform.LocalRotation = angle * i / steps;
+            s.Steps(1);
+        }
+        if (mirror < 0) deck.Transform.LocalScale = new Vector2(-1, 1);
+        s.Steps(1);
+        var now = deck.Transform.Position;
+        var along = Vector2.Transform(new Vector2(1.3f, 0), Matrix3x2.CreateRotation(angle * MathF.PI / 180));
+        Assert.Same(deckBox, s.World.OverlapPoint(now));
+        Assert.Same(deckBox, s.World.OverlapPoint(now + along));
+        Assert.Same(deckBox, s.World.OverlapPoint(now - along));
+        if (!float.IsNaN(freeX)) Assert.Null(s.World.OverlapPoint(new Vector2(freeX, freeY)));
+        if (angle == 0) Assert.InRange(load.Transform.Position.Y - loadY, dy - 0.05f, dy + 0.05f);
+    }
+
+    /// <summary>Two 1 × 1 boxes of one body, the child slid from 1 to 2 away: the centre of mass goes from 0.5 to 1.</summary>
+    [Fact]
+    public void The_centre_of_mass_follows_a_child_collider_moved_by_code()
+    {
+        using var s = new PhysicsScene();
+        var root = new SceneObject("root");
+        var rb = root.AddComponent<Rigidbody>();
+        rb.GravityScale = 0;
+        root.AddComponent(new BoxCollider());
+        var arm = new SceneObject("arm", root.Transform);
+        arm.Transform.LocalPosition = new Vector2(1, 0);
+        arm.AddComponent(new BoxCollider());
+        s.Steps(1);
+        Assert.Equal(0.5f, rb.WorldCenterOfMass.X - root.Transform.Position.X, 3);
+        for (int i = 1; i <= 10; i++)
+        {
+            arm.Transform.LocalPosition = new Vector2(1 + i / 10f, 0);
+            s.Steps(1);
+        }
+        Assert.Equal(1f, rb.WorldCenterOfMass.X - root.Transform.Position.X, 3);
+        Assert.Equal(2, rb.Mass, 3);
+    }
+
     [Fact]
     public void A_child_whose_own_body_is_removed_joins_the_ancestor_body()
     {
