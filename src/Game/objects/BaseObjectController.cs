@@ -45,6 +45,9 @@ public class BaseObjectController : Behaviour, IObjectController, IObjectAction,
 
     public virtual float GetCurrentGravity() => mBody != null ? mBody.GravityScale : 0;
 
+    /// <summary>The torque with which the player's drag keeps the object at the angle it was grabbed at (0: it turns freely).</summary>
+    public virtual float DragHoldTorque => 0;
+
     public virtual Vector2 GetOffsetHumanHold()
     {
         var point = TransformUtils.FindDeep(Transform, HoldPointName);

@@ -112,6 +112,59 @@ public class SpecialGunTests : IDisposable
         Assert.True(Body(crate).Velocity.X > 1f, $"the crate flies on to the right at {Body(crate).Velocity}");
     }
 
+    /// <summary>
+    /// The gun held with the pointer keeps its angle while the player drags it about with a crate caught 4 units ahead:
+    /// the crate's weight and swing do not turn it round the pointer, so the crate stays in front of the muzzle, and
+    /// a throw made while dragging forward (right) and up sends the crate that way.
+    /// </summary>
+    [Fact]
+    public void A_gravity_gun_dragged_by_the_pointer_keeps_its_angle_and_the_crate_in_front()
+    {
+        var crate = Crate(3);
+        var gun = f.Sandbox.Place(ObjectId.GravityGun, new Vector2(-1, 0.8f)).GetComponent<GravityGunController>();
+        f.Seconds(1.5);
+        var p = f.Sandbox.Screen(gun.Transform.Position);
+        f.Host.PointerDown(p);
+        f.Host.Step(3);
+        f.Host.PressKey(DesktopGunKeys.FireKey);
+        f.Seconds(1.5);
+        Assert.True(gun.IsHolding);
+        float start = gun.mBody.Rotation;
+        float worstTurn = 0, leastAhead = float.MaxValue;
+        void Track()
+        {
+            worstTurn = MathF.Max(worstTurn, MathF.Abs(AngleMath.DeltaAngle(start, gun.mBody.Rotation)));
+            var d = crate.Transform.Position - gun.Transform.Position;
+            float a = gun.mBody.Rotation * MathF.PI / 180;
+            leastAhead = MathF.Min(leastAhead, d.X * MathF.Cos(a) + d.Y * MathF.Sin(a));
+        }
+        // Up, down and up again in quick moves (the crate's inertia pulls the gun's front down, then up).
+        foreach (var move in new[] { new Vector2(0, 40), new Vector2(0, 40), new Vector2(0, -40), new Vector2(0, 40), new Vector2(0, 40) })
+            for (int i = 0; i < 3; i++)
+            {
+                p += move;
+                f.Host.PointerMove(p);
+                f.Host.Step(3);
+                Track();
+            }
+        f.Seconds(0.5);
+        Track();
+        Assert.True(worstTurn < 15, $"the gun turned {worstTurn} degrees about the pointer");
+        Assert.True(leastAhead > 3, $"the crate fell back to {leastAhead} ahead of the gun");
+        for (int i = 0; i < 6; i++)
+        {
+            p += new Vector2(40, 20);
+            f.Host.PointerMove(p);
+            f.Host.Step(2);
+        }
+        f.Host.PressKey(DesktopGunKeys.FireKey);
+        Assert.False(gun.IsHolding);
+        f.Host.PointerUp(p);
+        f.Host.Step();
+        var v = Body(crate).Velocity;
+        Assert.True(v.X > 1f && v.Y > 0, $"the crate is thrown forward and up, at {v}");
+    }
+
     [Fact]
     public void A_crate_grabbed_before_and_destroyed_later_leaves_the_next_one_held()
     {
