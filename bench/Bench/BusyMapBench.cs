@@ -57,6 +57,9 @@ public sealed class BusyMapBench : IBenchmark
         Console.WriteLine(mixed ? BeforeMixed : Before);
         Console.WriteLine($"  worst physics step {m.WorstStep:0.000} ms (mean {m.MeanStep:0.000} ms), library step {100 * m.LibraryShare:0} % of the frame, " +
             $"drawables {m.Drawables}, awake bodies at the end {m.Awake}/{m.Bodies}");
+        var gc = m.Collections;
+        Console.WriteLine($"  garbage collections while measured: {gc.All} (gen1 {gc.Gen1}, gen2 {gc.Gen2}), {gc.PauseMs:0.0} ms paused in all " +
+            $"({100 * gc.PauseMs / (m.Mean * m.Frames):0.0} % of the frames' time); the worst frame held {gc.InWorstFrame}");
         Console.WriteLine("  by phase of the frame (mean ms a frame, KiB/s allocated in the last half):");
         foreach (var p in m.Phases)
             Console.WriteLine($"    {p.Phase,-18} {p.MsPerFrame,7:0.000} ms {100 * p.MsPerFrame / m.Mean,4:0} %  {p.BytesPerSecond / 1024,7:0.0} KiB/s");
@@ -66,7 +69,11 @@ public sealed class BusyMapBench : IBenchmark
     static AllocationSampler Sampler;
 
     record Result(int Frames, int Steps, int Shots, int Dead, double Mean, double P99, double Worst, double PhysicsShare, double LibraryShare,
-        int Contacts, int Touching, double BytesPerSecond, double WorstStep, double MeanStep, int Drawables, int Awake, int Bodies, PhaseFigures[] Phases);
+        int Contacts, int Touching, double BytesPerSecond, double WorstStep, double MeanStep, int Drawables, int Awake, int Bodies, PhaseFigures[] Phases,
+        GcFigures Collections);
+
+    /// <summary>Garbage collections while the frames were measured (every kind counts as one of the youngest), their pauses, and those in the worst frame.</summary>
+    record GcFigures(int All, int Gen1, int Gen2, double PauseMs, int InWorstFrame);
 
     /// <summary>A phase of the frame: its mean time a frame, and the bytes it allocated a second in the last half.</summary>
     record PhaseFigures(FramePhase Phase, double MsPerFrame, double BytesPerSecond);
@@ -131,6 +138,10 @@ public sealed class BusyMapBench : IBenchmark
         var profile = new FrameProfile();
         var bytesAtHalf = new long[FrameProfile.PhaseCount];
         engine.Profile = profile;
+        var pause0 = GC.GetTotalPauseDuration();
+        int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
+        double worstFrame = 0;
+        int worstFrameCollections = 0;
         for (int f = 0; f < frames; f++)
         {
             if (f == frames / 2)
@@ -146,10 +157,12 @@ public sealed class BusyMapBench : IBenchmark
                 camera.OrthographicSize = 8;
             }
             long p0 = engine.physicsStepTicks, l0 = engine.Physics.worldStepTicks;
+            int collections0 = GC.CollectionCount(0);
             sw.Restart();
             host.Step();
             sw.Stop();
             frameMs[f] = sw.Elapsed.TotalMilliseconds;
+            if (frameMs[f] > worstFrame) { worstFrame = frameMs[f]; worstFrameCollections = GC.CollectionCount(0) - collections0; }
             total += frameMs[f];
             int n = engine.LastFrameSteps;
             if (n > 0)
@@ -162,6 +175,8 @@ public sealed class BusyMapBench : IBenchmark
             }
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocated0;
+        var collections = new GcFigures(GC.CollectionCount(0) - gen0, GC.CollectionCount(1) - gen1, GC.CollectionCount(2) - gen2,
+            (GC.GetTotalPauseDuration() - pause0).TotalMilliseconds, worstFrameCollections);
         Sampler?.Stop();
         engine.Profile = null;
         var phases = new PhaseFigures[FrameProfile.PhaseCount];
@@ -248,6 +263,6 @@ public sealed class BusyMapBench : IBenchmark
             total / frames, sortedMs[(int)Math.Min(frames - 1, Math.Ceiling(frames * 0.99) - 1)], sortedMs[^1],
             ms(engine.physicsStepTicks - physics0) / total, ms(engine.Physics.worldStepTicks - library0) / total,
             w.ContactCount, touching, allocated / (seconds - seconds / 2), steps > 0 ? worstStep : 0, steps > 0 ? ms(stepTicks) / steps : 0,
-            engine.Render.Count, awake, bodies, phases);
+            engine.Render.Count, awake, bodies, phases, collections);
     }
 }

@@ -248,7 +248,7 @@ public sealed class BloodSpurt : Behaviour
         drops = list.ToArray();
     }
 
-    /// <summary>Spurts the droplets again from the mark.</summary>
+    /// <summary>Spurts the droplets afresh from where the spurt stands (the wound), in full colour.</summary>
     public void Play()
     {
         age = 0;
