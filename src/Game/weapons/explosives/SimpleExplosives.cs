@@ -241,7 +241,9 @@ public class PetrolGasController : BaseExplosiveObject
 /// <summary>The firework: Active hisses, lights its flame and drives it along its own up axis for 1.1 to 1.6 s, then it bursts.</summary>
 public class FireworkController : RocketExplosive
 {
-    public const float MinFuse = 1.1f, MaxFuse = 1.6f, ThrustPerMass = 10f;
+    public const float MinFuse = 1.1f, MaxFuse = 1.6f;
+    /// <summary>10 x mass each frame at the game's 90 frames a second, pushed as 18 x mass each physics step.</summary>
+    public const float ThrustPerMass = 10f * FramesPerStep;
     Action thrustStep;
 
     /// <summary>The launch hiss (the template's sound).</summary>
@@ -260,10 +262,10 @@ public class FireworkController : RocketExplosive
         if (isActived) return;
         isActived = true;
         Ignite();
-        StartFuse(ExplodeAfter(RandomRange(MinFuse, MaxFuse)).SetEase(Ease.Linear).OnUpdate(thrustStep));
+        StartFuse(ExplodeAfter(RandomRange(MinFuse, MaxFuse)).SetEase(Ease.Linear).SetUpdate(TweenUpdate.Physics).OnUpdate(thrustStep));
     }
 
-    /// <summary>Once per rendered frame of the fuse: thrust along the firework's up axis, at its flame.</summary>
+    /// <summary>Once per physics step of the fuse: thrust along the firework's up axis, at its flame.</summary>
     void ThrustStep()
     {
         if (mBody == null) return;
@@ -370,7 +372,7 @@ public class SmokeGrenadeController : BaseExplosiveObject
 /// <summary>The cruise missile: Active starts its engine, which drives it along its up axis until its nose strikes something.</summary>
 public class TomahawkController : RocketExplosive
 {
-    public const float ThrustPerMass = 8.78f, NoseImpulseMark = 10f;
+    public const float ThrustPerMass = 8.78f * FramesPerStep, NoseImpulseMark = 10f;
     public Collider headCollider;
     Action thrustStep;
 
@@ -443,6 +445,14 @@ public abstract class FusedExplosive : BaseExplosiveObject
 /// <summary>A rocket: a flame child shown while it burns, hidden whenever it is enabled, and the sound of its engine.</summary>
 public abstract class RocketExplosive : FusedExplosive
 {
+    /// <summary>
+    /// Rendered frames per physics step at the game's 90 frames a second (50 steps a second). The rockets' thrusts
+    /// were tuned as a force each frame; pushed once a frame, a rocket lifted off only while frames came faster than
+    /// the steps (a slow window left a firework on the ground and a cluster rocket sinking). They are pushed every
+    /// physics step instead, scaled by this, so the flight does not hang on the frame rate.
+    /// </summary>
+    public const float FramesPerStep = 90f / 50f;
+
     public SceneObject goTail;
     protected AudioSource soundEngine;
 
@@ -467,12 +477,12 @@ public abstract class RocketExplosive : FusedExplosive
     }
 }
 
-/// <summary>The endless flight loops of the rockets: a 5 s delayed call with an empty end, repeated without end.</summary>
+/// <summary>The endless flight loops of the rockets: a 5 s delayed call with an empty end, repeated without end, updated every physics step.</summary>
 public static class ExplosiveLoops
 {
     const float LoopSeconds = 5f;
     static readonly Action Nothing = () => { };
 
     public static Tween Endless(object owner, Action update)
-        => Tween.DelayedCall(LoopSeconds, Nothing).SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart).OnUpdate(update).SetTarget(owner);
+        => Tween.DelayedCall(LoopSeconds, Nothing).SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart).SetUpdate(TweenUpdate.Physics).OnUpdate(update).SetTarget(owner);
 }
