@@ -45,6 +45,8 @@ public sealed class ParticleSystem : Component, IWorldDrawable
     readonly List<SceneObject> hitObjects = new();
     Vector2 lastEmitterPosition;
     bool hasLastEmitterPosition;
+    /// <summary>Segments of the emission timeline the last update walked (one, or two across the end of a pass).</summary>
+    internal int emissionSegments;
 
     GameEngine Engine => SceneObject.Scene.Engine;
 
@@ -295,10 +297,15 @@ public sealed class ParticleSystem : Component, IWorldDrawable
         }
         float duration = MathF.Max(Main.Duration, 0.0001f);
         float left = d;
+        emissionSegments = 0;
         // One pass of the emission timeline at a time: bursts and the rate of each pass.
         for (int guard = 0; left > 0 && guard < 1000; guard++)
         {
             float a = time, b = MathF.Min(duration, a + left);
+            // What is left of the frame after a segment can be a rounding residue too small to move the clock on
+            // (a + left == a): the frame is done, or the loop would walk empty segments up to its guard every frame.
+            if (b <= a) break;
+            emissionSegments++;
             float segEnd = left - (b - a); // time left in the frame after this segment
             if (Emission.Enabled)
             {

@@ -16,7 +16,9 @@ public sealed class BloodSplashController : Behaviour
 
     public SpriteRenderer mSprite;
     Color templateColor;
-    Tween fade;
+    // The fade is counted here rather than by a tween, which would be a new tween and two closures on every spawn.
+    float fadeSeconds, fadeAge;
+    bool fading;
     GameEventHandler despawnHandler;
     bool subscribed;
 
@@ -26,6 +28,10 @@ public sealed class BloodSplashController : Behaviour
         mSprite = GetComponent<SpriteRenderer>();
         if (mSprite != null) templateColor = mSprite.Color;
         despawnHandler = DeSpawn;
+        // Heard from the start to the end of the decal's life: adding a handler to an event copies all its handlers,
+        // which on every spawn would cost as much as there are pooled objects listening.
+        var events = GameMgr.instance?.gameEvents;
+        if (events != null) { events.onResetGame += despawnHandler; subscribed = true; }
     }
 
     protected override void OnActivated()
@@ -33,38 +39,36 @@ public sealed class BloodSplashController : Behaviour
         base.OnActivated();
         if (mSprite != null)
         {
-            KillFade();
             mSprite.Color = templateColor;
-            float seconds = MinFadeSeconds + random.NextSingle() * (MaxFadeSeconds - MinFadeSeconds);
-            var sprite = mSprite;
-            fade = Tween.Color(() => sprite.Color, c => sprite.Color = c, Color.Clear, seconds).SetEase(Ease.Linear).SetTarget(sprite);
+            fadeSeconds = MinFadeSeconds + random.NextSingle() * (MaxFadeSeconds - MinFadeSeconds);
+            fadeAge = 0;
+            fading = true;
         }
-        var events = GameMgr.instance?.gameEvents;
-        if (events != null && !subscribed) { events.onResetGame += despawnHandler; subscribed = true; }
+    }
+
+    protected override void Tick()
+    {
+        if (!fading) return;
+        fadeAge += Time.DeltaTime;
+        float t = Math.Clamp(fadeAge / fadeSeconds, 0f, 1f);
+        mSprite.Color = Color.LerpUnclamped(templateColor, Color.Clear, t);
+        if (t >= 1f) fading = false;
     }
 
     protected override void OnDeactivated()
     {
         base.OnDeactivated();
-        Unsubscribe();
-        KillFade(); // the colour reached so far stays until the next spawn
+        fading = false; // the colour reached so far stays until the next spawn
     }
 
     protected override void OnRemoved()
     {
         base.OnRemoved();
         Unsubscribe();
-        KillFade();
     }
 
     /// <summary>How long the running fade lasts (0 when none runs).</summary>
-    public float FadeDuration => fade != null && fade.IsActive ? fade.Duration : 0f;
-
-    void KillFade()
-    {
-        fade?.Kill();
-        fade = null;
-    }
+    public float FadeDuration => fading ? fadeSeconds : 0f;
 
     void Unsubscribe()
     {
@@ -74,6 +78,6 @@ public sealed class BloodSplashController : Behaviour
         if (events != null) events.onResetGame -= despawnHandler;
     }
 
-    /// <summary>Back to the pool (the handler of the map being cleared).</summary>
+    /// <summary>Back to the pool (the handler of the map being cleared; a decal already back stays there once).</summary>
     public void DeSpawn() => ObjectPool.Despawn(SceneObject);
 }

@@ -11,9 +11,6 @@ public class ShotgunController : PistolGunController, IConnectPoint
     /// <summary>The pellets' angles from the muzzle direction, in the order they are spawned.</summary>
     public static readonly float[] PelletAngles = { 0f, 6f, -6f, 12f, -12f };
 
-    // The class keeps a hold-timer field of its own; the inherited hold-to-fire uses the pistol's.
-    public new Tween tweenHoldActive;
-
     protected override void Initialize()
     {
         base.Initialize();

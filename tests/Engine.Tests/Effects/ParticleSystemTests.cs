@@ -78,6 +78,32 @@ public class ParticleSystemTests
         Assert.False(ps.IsPlaying);
     }
 
+    [Theory]
+    // pass length (s), frame (s): the clock's rounding leaves residues of a frame after most segments
+    [InlineData(5f, 1 / 90f)]
+    [InlineData(1f, 1 / 90f)]
+    [InlineData(0.2f, 1 / 60f)]
+    [InlineData(0.05f, 1 / 90f)] // a pass shorter than five frames
+    public void Each_update_walks_one_segment_of_the_timeline_or_two_across_the_end_of_a_pass(float duration, float frame)
+    {
+        using var host = new HeadlessHost();
+        var ps = Quiet();
+        ps.Main.Loop = true;
+        ps.Main.Duration = duration;
+        ps.Emission.RateOverTime = 30;
+        ps.Emission.SetBursts(new ParticleBurst(0, 1));
+        ps.Play();
+        int worst = 0, frames = (int)(3 * Math.Max(duration, 1) / frame); // three passes or more
+        for (int i = 0; i < frames; i++)
+        {
+            host.Engine.RunFrame(frame);
+            worst = Math.Max(worst, ps.emissionSegments);
+        }
+        // A frame shorter than its pass (every one here) crosses the end of a pass at most once.
+        Assert.InRange(worst, 1, 2);
+        Assert.True(ps.IsEmitting);
+    }
+
     [Fact]
     public void Rate_over_time_keeps_rate_times_lifetime_alive_and_loops()
     {

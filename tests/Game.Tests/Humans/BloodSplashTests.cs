@@ -62,6 +62,29 @@ public class BloodSplashTests
         Assert.True(sprite.Color.A > 0.9f, "a reused splash starts from its template's colour, not the faded one");
     }
 
+    static int Listeners(GameEvents events) => events.onResetGame?.GetInvocationList().Length ?? 0;
+
+    [Fact]
+    public void A_splash_listens_for_the_clear_once_over_its_life_and_not_after_it()
+    {
+        using var f = Loaded();
+        var events = GameMgr.instance.gameEvents;
+        var template = Splash(TemplateType.BloodSplash3);
+        var o = ObjectPool.Spawn(template, Vector2.Zero);
+        int listening = Listeners(events);
+        for (int i = 0; i < 5; i++)
+        {
+            ObjectPool.Despawn(o);
+            Assert.Same(o, ObjectPool.Spawn(template, Vector2.Zero));
+        }
+        Assert.Equal(listening, Listeners(events));
+        SceneObject.Destroy(o);
+        f.Frames(1);
+        Assert.Equal(listening - 1, Listeners(events));
+        events.onResetGame?.Invoke(); // nothing reaches the destroyed splash
+        Assert.True(o.IsDestroyed);
+    }
+
     [Fact]
     public void A_splash_hidden_during_its_fade_keeps_its_colour()
     {

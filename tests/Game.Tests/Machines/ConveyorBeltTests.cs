@@ -84,5 +84,35 @@ public class ConveyorBeltTests
         float moved = (box.Transform.Position.X - x0) * direction;
         Assert.True(moved > 0.5f, $"the box moved {moved} along the belt");
     }
-}
 
+    /// <summary>
+    /// The rubber's ridges run with the surface: at the row's 2.5 units a second, 0.4 s of running carries each one
+    /// 1 unit towards the belt's facing, a ridge pushed past the run's end coming round to its start (the ridges stay
+    /// the same distance apart); a stopped belt's ridges stand still.
+    /// </summary>
+    [Theory]
+    [InlineData(false, true, 1f)]
+    [InlineData(true, true, -1f)]
+    [InlineData(false, false, 0f)]
+    public void The_ridges_run_with_the_surface(bool flip, bool running, float moved)
+    {
+        using var f = new VehicleFixture();
+        var belt = f.Place<ConveyorBeltController>(ObjectId.ConveyorBelt, new Vector2(0, 0.8f));
+        if (flip) belt.Flip();
+        var ridges = belt.trRidges;
+        Assert.True(ridges.ChildCount >= 2);
+        // the ridge that has the whole run ahead of it: the first child, at the run's back end
+        var first = ridges.GetChild(0);
+        float x0 = first.Position.X, spacing = MathF.Abs(ridges.GetChild(1).Position.X - x0);
+        var before = new float[ridges.ChildCount];
+        for (int i = 0; i < before.Length; i++) before[i] = ridges.GetChild(i).LocalPosition.X;
+        if (running) belt.Active();
+        f.Seconds(0.4);
+        Assert.Equal(moved, first.Position.X - x0, 1);
+        var after = new List<float>();
+        for (int i = 0; i < before.Length; i++) after.Add(ridges.GetChild(i).LocalPosition.X);
+        after.Sort();
+        for (int i = 1; i < after.Count; i++) Assert.Equal(spacing, after[i] - after[i - 1], 2);
+        Assert.All(after, x => Assert.InRange(x, before.Min() - 0.01f, before.Max() + spacing));
+    }
+}

@@ -46,6 +46,21 @@ public class JetpackTests
         Assert.Equal(mass * down, pack.forceFlyingDown, 4);
     }
 
+    /// <summary>Worn, the pack and its flame are drawn with the wearer: the flame behind the front leg and before
+    /// the back leg and the hips it hangs over.</summary>
+    [Fact]
+    public void A_worn_jetpacks_flame_is_drawn_between_the_legs()
+    {
+        using var f = new VehicleFixture();
+        var (pack, human) = Worn(f);
+        var flame = pack.engineEffect.GetComponent<SpriteRenderer>();
+        int Order(BodyType type, bool front) => human.GetPart((type, front)).SceneObject.GetComponent<SpriteRenderer>().SortingOrder;
+        Assert.Equal(HumanTemplates.SortingLayer, flame.SortingLayerName);
+        Assert.True(flame.SortingOrder < Order(BodyType.UpperLeg, true), "behind the front leg");
+        Assert.True(flame.SortingOrder > Order(BodyType.UpperLeg, false), "before the back leg");
+        Assert.True(flame.SortingOrder > Order(BodyType.LowerBody, true), "before the hips");
+    }
+
     [Fact]
     public void An_unknown_material_leaves_the_thrust_at_zero()
     {
@@ -176,16 +191,24 @@ public class JetpackTests
         Assert.False(pack.isFlyingForward);
     }
 
-    [Fact]
-    public void A_worn_jetpack_saves_its_wearer_and_is_put_on_again()
+    /// <summary>The map puts the jetpack on its wearer again; one that was flying flies again, its wearer not
+    /// balancing.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_worn_jetpack_saves_its_wearer_and_is_put_on_again(bool flying)
     {
         using var f = new VehicleFixture();
         var (pack, human) = Worn(f);
+        if (flying) human.PickWeaponNearest(1);
         var values = pack.GetParasObject();
         Assert.Equal(human.SceneObject.Name, values[0]);
         var loaded = f.SaveAndReload(pack.SceneObject, 3)?.GetComponent<JetpackController>();
         Assert.NotNull(loaded);
         Assert.True(loaded.isHumanHolding);
         Assert.NotNull(loaded.rigiBodyHeadHuman);
+        Assert.Equal(flying, loaded.GetStateAction(ActionType.Active));
+        var wearer = loaded.rigiBodyHeadHuman.SceneObject.GetComponent<HumanController>();
+        Assert.Equal(flying, wearer.isUsingJetpack);
     }
 }

@@ -32,6 +32,33 @@ public class SpringTableTests
         Assert.Equal(3000f, t.trRoof.SceneObject.GetComponent<RelativeJoint>().MaxForce);
     }
 
+    /// <summary>
+    /// A one-ton weight presses the roof down onto the base (0.16 over it, about a third of its rest height 0.5),
+    /// where the struts tilt by 45 × (1 − 0.32) = 31°. A strut that just spans the gap at rest (0.34) then reaches
+    /// 0.34 × cos 31° / 2 = 0.15 either side of its middle 0.08 over the base: −0.07 to 0.23, inside the slabs' outer
+    /// faces (−0.08 and 0.24). The old 0.66 strut reached 0.28 either side, out past both.
+    /// </summary>
+    [Fact]
+    public void Under_a_heavy_load_the_struts_stay_between_the_slabs()
+    {
+        using var f = new VehicleFixture();
+        var t = f.Place<SpringTableController>(ObjectId.SpringTable, new Vector2(0, 0.3f));
+        f.Seconds(0.5);
+        f.Place<BaseObjectController>(ObjectId.Iron1ton, t.Transform.Position + new Vector2(0, 1.5f));
+        f.Seconds(2);
+        Assert.True(t.percentSizeToDef < 0.4f, $"roof only pressed to {t.percentSizeToDef} of its height");
+        float half = MachineTemplates.SlabThickness / 2;
+        float bottom = t.Transform.Position.Y - half, top = t.trRoof.Position.Y + half;
+        foreach (var strut in new[] { t.trDiagonal1, t.trDiagonal2 })
+        {
+            float a = strut.Rotation * MathF.PI / 180;
+            float reach = MathF.Abs(MathF.Cos(a)) * MachineTemplates.StrutLength / 2;
+            float y = strut.Position.Y;
+            Assert.True(y + reach <= top + 0.01f, $"{strut.Name} reaches {y + reach}, over the roof's top {top}");
+            Assert.True(y - reach >= bottom - 0.01f, $"{strut.Name} reaches {y - reach}, under the base's bottom {bottom}");
+        }
+    }
+
     /// <summary>A box dropped on the pad presses the roof down (spring shorter, struts tilted) and is thrown back up.</summary>
     [Fact]
     public void A_dropped_box_presses_the_roof_and_bounces()

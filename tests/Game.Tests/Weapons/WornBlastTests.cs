@@ -102,6 +102,28 @@ public class WornBlastTests
         Assert.Equal(mine, Health(wearer));
     }
 
+    // The player's way to fire a worn head blaster: the wearer's AutoAttack switches it on and holds its use. A foe
+    // 1.5 units ahead is hurt within a second (a bolt of 25 every 0.3 s; a beam tick of 8 every 0.1 s; a burst whose
+    // first wave hurts 10), and the wearer is not.
+    [Theory]
+    [InlineData(ObjectId.CameraBlast)]
+    [InlineData(ObjectId.OpticBlast)]
+    [InlineData(ObjectId.SpeakerBlast)]
+    public void A_worn_head_blaster_fires_at_a_foe_while_its_wearer_attacks(ObjectId id)
+    {
+        using var f = new FightFixture();
+        var wearer = f.Human(0);
+        var foe = f.Human(1.5f, faceLeft: true, team: TeamType.Red);
+        Wear<BaseBlaster>(f, id, wearer);
+        f.Seconds(1.3); // past the speaker's cooldown from its creation
+        float mine = Health(wearer), theirs = Health(foe);
+        wearer.headPart.AutoAttack(true);
+        f.Seconds(1);
+        wearer.headPart.AutoAttack(false);
+        Assert.True(Health(foe) < theirs, $"the foe lost nothing ({id})");
+        Assert.Equal(mine, Health(wearer));
+    }
+
     /// <summary>A free camera floating in the air, a recording target 1.5 units before its lens.</summary>
     static (CameraBlastController, TestTarget) CameraBeforeTarget(WeaponFixture f)
     {

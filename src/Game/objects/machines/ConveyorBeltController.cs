@@ -12,12 +12,17 @@ public class ConveyorBeltController : BaseObjectController
 {
     public const string WheelsName = "MainWheels";
     public const string EffectorName = "Surface";
+    public const string RidgesName = "Ridges";
     public const float WheelTurnPerFrame = -2f;
 
     public Transform trMainWheels;
     public SurfaceEffector goSurfaceEffector;
     public Routine corouRotateWheel;
     public float speedSurfaceEffector;
+    /// <summary>The ridges on the rubber's top run: while the belt runs they move with its surface and wrap round
+    /// over the run's length (the belt's running picture).</summary>
+    public Transform trRidges;
+    float ridgesStart, ridgesSpan;
 
     public override void Active()
     {
@@ -31,6 +36,14 @@ public class ConveyorBeltController : BaseObjectController
         trMainWheels = TransformUtils.FindDeep(Transform, WheelsName);
         goSurfaceEffector = TransformUtils.FindDeep(Transform, EffectorName)?.SceneObject.GetComponent<SurfaceEffector>();
         goSurfaceEffector?.SceneObject.SetActive(false);
+        trRidges = TransformUtils.FindDeep(Transform, RidgesName);
+        if (trRidges != null && trRidges.ChildCount >= 2)
+        {
+            // evenly spaced at creation: the run is one spacing longer than first to last
+            ridgesStart = trRidges.GetChild(0).LocalPosition.X;
+            float spacing = trRidges.GetChild(1).LocalPosition.X - ridgesStart;
+            ridgesSpan = spacing * trRidges.ChildCount;
+        }
         speedSurfaceEffector = SessionServices.TryGetItemData(objectID, out var row) ? GameUtils.ParseFloat(row.para1) : 0;
         if (!float.IsFinite(speedSurfaceEffector))
         {
@@ -92,7 +105,7 @@ public class ConveyorBeltController : BaseObjectController
     public float SurfaceSpeedX => goSurfaceEffector == null ? 0
         : goSurfaceEffector.Speed * MathF.Sign(goSurfaceEffector.Transform.TransformVector(Vector2.UnitX).X);
 
-    /// <summary>Every rendered frame each wheel turns by two degrees.</summary>
+    /// <summary>Every rendered frame each wheel turns by two degrees and the ridges move on with the surface.</summary>
     public IEnumerator RotateWheelsRoutine()
     {
         while (true)
@@ -103,7 +116,22 @@ public class ConveyorBeltController : BaseObjectController
                     var w = trMainWheels.GetChild(i);
                     w.LocalRotation += WheelTurnPerFrame;
                 }
+            MoveRidges(speedSurfaceEffector * Time.DeltaTime);
             yield return null;
+        }
+    }
+
+    /// <summary>Moves the ridges along the belt's own x axis (towards its facing for a positive speed), wrapping.</summary>
+    void MoveRidges(float distance)
+    {
+        if (trRidges == null || !(ridgesSpan > 0)) return;
+        for (int i = 0; i < trRidges.ChildCount; i++)
+        {
+            var r = trRidges.GetChild(i);
+            var p = r.LocalPosition;
+            float x = (p.X - ridgesStart + distance) % ridgesSpan;
+            if (x < 0) x += ridgesSpan;
+            r.LocalPosition = new Vector2(ridgesStart + x, p.Y);
         }
     }
 

@@ -161,6 +161,14 @@ public class JetpackController : BaseMechanicObject, IJetpack, IAccessory
         rigiBodyHeadHuman = human.SceneObject.GetComponent<Rigidbody>();
         constantForceHead = human.SceneObject.GetComponent<ConstantForce>();
         Transform.LocalScale = new Vector2(0.95f, 0.95f);
+        // the flame hangs from the pack between the legs: behind the front leg, before the back one
+        var flame = engineEffect?.GetComponent<SpriteRenderer>();
+        var pack = SceneObject.GetComponent<SpriteRenderer>();
+        if (flame != null && pack != null)
+        {
+            flame.SortingLayerName = pack.SortingLayerName;
+            flame.SortingOrder = pack.SortingOrder - 1;
+        }
         if (TryThrustFactors(human.bodyMaterial, out var character, out float up, out float down))
         {
             // the mass of the whole built body (both arms and legs), so that 10 × it just outweighs gravity

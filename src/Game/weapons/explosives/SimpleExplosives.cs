@@ -244,7 +244,6 @@ public class FireworkController : RocketExplosive
     public const float MinFuse = 1.1f, MaxFuse = 1.6f;
     /// <summary>10 x mass each frame at the game's 90 frames a second, pushed as 18 x mass each physics step.</summary>
     public const float ThrustPerMass = 10f * FramesPerStep;
-    Action thrustStep;
 
     /// <summary>The launch hiss (the template's sound).</summary>
     public AudioSource soundActive => soundEngine;
@@ -253,20 +252,12 @@ public class FireworkController : RocketExplosive
     {
         base.Initialize();
         explosionTemplate = WeaponUtils.Template(TemplateType.FireworkExplosion);
-        thrustStep = ThrustStep;
     }
 
-    public override void Active()
-    {
-        base.Active();
-        if (isActived) return;
-        isActived = true;
-        Ignite();
-        StartFuse(ExplodeAfter(RandomRange(MinFuse, MaxFuse)).SetEase(Ease.Linear).SetUpdate(TweenUpdate.Physics).OnUpdate(thrustStep));
-    }
+    protected override Tween Launch(Action thrust) => ExplodeAfter(RandomRange(MinFuse, MaxFuse)).SetEase(Ease.Linear).OnUpdate(thrust);
 
     /// <summary>Once per physics step of the fuse: thrust along the firework's up axis, at its flame.</summary>
-    void ThrustStep()
+    protected override void ThrustStep()
     {
         if (mBody == null) return;
         var at = goTail != null ? goTail.Transform.Position : Transform.Position;
@@ -374,7 +365,6 @@ public class TomahawkController : RocketExplosive
 {
     public const float ThrustPerMass = 8.78f * FramesPerStep, NoseImpulseMark = 10f;
     public Collider headCollider;
-    Action thrustStep;
 
     /// <summary>The engine's sound (the template's sound).</summary>
     public AudioSource soundFly => soundEngine;
@@ -384,19 +374,11 @@ public class TomahawkController : RocketExplosive
         base.Initialize();
         explosionTemplate = WeaponUtils.Template(TemplateType.TomahawkExplosion);
         headCollider = Child<Collider>(ExplosiveChildNames.Nose);
-        thrustStep = ThrustStep;
     }
 
-    public override void Active()
-    {
-        base.Active();
-        if (isActived) return;
-        isActived = true;
-        Ignite();
-        StartFuse(ExplosiveLoops.Endless(this, thrustStep));
-    }
+    protected override Tween Launch(Action thrust) => ExplosiveLoops.Endless(this, thrust);
 
-    void ThrustStep()
+    protected override void ThrustStep()
     {
         if (mBody != null) mBody.AddForce(Transform.Up * (mBody.Mass * ThrustPerMass), ForceMode.Force);
     }
@@ -442,7 +424,10 @@ public abstract class FusedExplosive : BaseExplosiveObject
     }
 }
 
-/// <summary>A rocket: a flame child shown while it burns, hidden whenever it is enabled, and the sound of its engine.</summary>
+/// <summary>
+/// A rocket: a flame child shown while it burns, hidden whenever it is enabled, and the sound of its engine. Its first
+/// Active lights it: the engine sounds, the flame shows and its flight (its fuse) starts, thrusting at every update.
+/// </summary>
 public abstract class RocketExplosive : FusedExplosive
 {
     /// <summary>
@@ -455,13 +440,30 @@ public abstract class RocketExplosive : FusedExplosive
 
     public SceneObject goTail;
     protected AudioSource soundEngine;
+    Action thrustStep;
 
     protected override void Initialize()
     {
         base.Initialize();
         goTail = ChildObject(ExplosiveChildNames.Tail);
         soundEngine = SceneObject.GetComponent<AudioSource>();
+        thrustStep = ThrustStep;
     }
+
+    public override void Active()
+    {
+        base.Active();
+        if (isActived) return;
+        isActived = true;
+        Ignite();
+        StartFuse(Launch(thrustStep).SetUpdate(TweenUpdate.Physics));
+    }
+
+    /// <summary>Sets off the flight: its timed call, calling the thrust at every physics step.</summary>
+    protected abstract Tween Launch(Action thrust);
+
+    /// <summary>One push of the engine.</summary>
+    protected abstract void ThrustStep();
 
     protected override void OnActivated()
     {
@@ -470,19 +472,19 @@ public abstract class RocketExplosive : FusedExplosive
     }
 
     /// <summary>Starts the engine's sound and shows the flame.</summary>
-    protected void Ignite()
+    void Ignite()
     {
         soundEngine?.Play();
         goTail?.SetActive(true);
     }
 }
 
-/// <summary>The endless flight loops of the rockets: a 5 s delayed call with an empty end, repeated without end, updated every physics step.</summary>
+/// <summary>The endless flight loops of the rockets: a 5 s delayed call with an empty end, repeated without end.</summary>
 public static class ExplosiveLoops
 {
     const float LoopSeconds = 5f;
     static readonly Action Nothing = () => { };
 
     public static Tween Endless(object owner, Action update)
-        => Tween.DelayedCall(LoopSeconds, Nothing).SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart).SetUpdate(TweenUpdate.Physics).OnUpdate(update).SetTarget(owner);
+        => Tween.DelayedCall(LoopSeconds, Nothing).SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart).OnUpdate(update).SetTarget(owner);
 }

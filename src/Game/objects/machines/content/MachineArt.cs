@@ -54,6 +54,10 @@ public static class MachineArt
         p.RoundedBox(V(0, 0), V(length - 0.3f, 0.2f), 0.06f, S(Frame));
     });
 
+    /// <summary>A ridge of the belt's rubber, the mark that shows the belt running.</summary>
+    public static Sprite BeltRidge() => Paint("belt-ridge", V(-0.07f, -0.06f), V(0.07f, 0.06f), p =>
+        p.RoundedBox(Vector2.Zero, V(0.08f, 0.08f), 0.02f, ShapeStyle.Flat(BeltRubber.Lighter(0.4f))));
+
     public static readonly Color Timber = Color.FromBytes(168, 112, 62);
     public static readonly Color StoneGrey = Color.FromBytes(140, 138, 132);
 
@@ -104,9 +108,10 @@ public static class MachineArt
             p.Line(V(-0.15f, i / 6f), V(0.15f, (i + 0.5f) / 6f), 0.05f, S(Steel), true);
     });
 
-    /// <summary>A strut bar, its pivot at its middle.</summary>
-    public static Sprite Strut() => Paint("strut", V(-0.05f, -0.35f), V(0.05f, 0.35f), p =>
-        p.RoundedBox(Vector2.Zero, V(0.06f, 0.66f), 0.03f, S(SteelDark)));
+    /// <summary>A strut bar of the given length, its pivot at its middle.</summary>
+    public static Sprite Strut(float length) => Paint("strut" + length.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        V(-0.05f, -length / 2 - 0.02f), V(0.05f, length / 2 + 0.02f), p =>
+        p.RoundedBox(Vector2.Zero, V(0.06f, length), 0.03f, S(SteelDark)));
 
     // ---- the scissor lift ----
 

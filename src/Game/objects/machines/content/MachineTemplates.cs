@@ -70,6 +70,12 @@ public static class MachineTemplates
             float x = -BeltLength / 2 + 0.3f + i * (BeltLength - 0.6f) / (n - 1);
             Picture(wheels, "Wheel" + i, VehicleArt.Wheel(BeltWheelRadius * 0.7f, VehicleArt.Hub), V(x, 0), 4);
         }
+        // ridges along the top run of the rubber, which the belt moves while it runs
+        var ridges = new SceneObject(ConveyorBeltController.RidgesName, o.Transform) { Layer = o.Layer };
+        const float ridgeSpacing = 0.4f;
+        int ridgeCount = (int)((BeltLength - 0.44f) / ridgeSpacing);
+        for (int i = 0; i < ridgeCount; i++)
+            Picture(ridges, "Ridge" + i, MachineArt.BeltRidge(), V(-ridgeCount * ridgeSpacing / 2 + i * ridgeSpacing, 0.165f), 3);
         var surface = new SceneObject(ConveyorBeltController.EffectorName, o.Transform) { Layer = o.Layer };
         surface.Transform.LocalPosition = V(0, 0.2f);
         surface.AddComponent(new BoxCollider { Size = V(BeltLength - 0.1f, 0.08f), Friction = 1f });
@@ -118,20 +124,23 @@ public static class MachineTemplates
     }
 
     public const float SpringTableWidth = 1.6f, RoofRest = 0.5f, RoofTravel = 0.4f, RoofRise = 0.05f;
+    /// <summary>The struts just span the gap between the slabs at rest, so that tilted over a pressed roof they
+    /// stay behind the slabs instead of poking out above the roof and under the base.</summary>
+    public const float SlabThickness = 0.16f, StrutLength = RoofRest - SlabThickness;
 
     public static SceneObject SpringTable()
     {
-        var o = Body<SpringTableController>("SpringTable", ObjectId.SpringTable, MachineArt.Slab("base", SpringTableWidth, MachineArt.SteelDark), V(SpringTableWidth, 0.16f), V(0, 0));
+        var o = Body<SpringTableController>("SpringTable", ObjectId.SpringTable, MachineArt.Slab("base", SpringTableWidth, MachineArt.SteelDark), V(SpringTableWidth, SlabThickness), V(0, 0));
         var spring = new SceneObject(SpringTableController.SpringName, o.Transform) { Layer = o.Layer };
         spring.Transform.LocalPosition = V(0, 0.08f);
         Picture(spring, "Coil", MachineArt.Coil(), V(0, 0), 1).Transform.LocalScale = V(1, RoofRest - 0.08f);
         var diagonals = new SceneObject(SpringTableController.DiagonalsName, o.Transform) { Layer = o.Layer };
-        Picture(diagonals, "Strut1", MachineArt.Strut(), V(-0.5f, 0), 1);
-        Picture(diagonals, "Strut2", MachineArt.Strut(), V(0.5f, 0), 1);
+        Picture(diagonals, "Strut1", MachineArt.Strut(StrutLength), V(-0.5f, 0), 1);
+        Picture(diagonals, "Strut2", MachineArt.Strut(StrutLength), V(0.5f, 0), 1);
         var roof = Picture(o, SpringTableController.RoofName, MachineArt.Slab("roof", SpringTableWidth, MachineArt.PadBlue), V(0, RoofRest), 2);
         var roofBody = roof.AddComponent<Rigidbody>();
         roofBody.Mass = 2;
-        roof.AddComponent(new BoxCollider { Size = V(SpringTableWidth, 0.16f), Friction = 0.6f, Bounciness = 0.3f });
+        roof.AddComponent(new BoxCollider { Size = V(SpringTableWidth, SlabThickness), Friction = 0.6f, Bounciness = 0.3f });
         var baseBody = o.GetComponent<Rigidbody>();
         roof.AddComponent(new SliderJoint { ConnectedBody = baseBody, Angle = 90, UseLimits = true, Limits = new JointTranslationLimits(-RoofTravel, RoofRise) });
         roof.AddComponent(new RelativeJoint { ConnectedBody = baseBody, MaxTorque = 1000, CorrectionScale = 0.3f });

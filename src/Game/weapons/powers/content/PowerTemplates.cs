@@ -122,7 +122,7 @@ public static class PowerTemplates
         ps.Main.PlayOnAwake = true;
         ps.Main.StartLifetime = new MinMaxFloat(0.45f, 0.7f);
         ps.Main.StartSpeed = new MinMaxFloat(5f * size, 7f * size);
-        ps.Main.StartSize = new MinMaxFloat(0.18f * size, 0.32f * size);
+        ps.Main.StartSize = new MinMaxFloat(0.3f * size, 0.5f * size);
         ps.Main.StartColor = new MinMaxColor(SandboxArt.FlameCore, SandboxArt.Flame);
         ps.Main.GravityModifier = -0.15f;
         ps.Main.SimulationSpace = ParticleSimulationSpace.World;
