@@ -28,7 +28,7 @@ public enum LineMode
 /// points with control offsets and widths. Colour along the line from a gradient, texture stretched or tiled,
 /// optional round joins and caps.
 /// </summary>
-public sealed class LineRenderer : Component, IWorldDrawable
+public sealed class LineRenderer : StrokeRenderer
 {
     Vector2[] positions = Array.Empty<Vector2>();
     int positionCount;
@@ -36,54 +36,16 @@ public sealed class LineRenderer : Component, IWorldDrawable
     int splineCount;
     LineSample[] samples = new LineSample[16];
     int sampleCount;
-    readonly LineStroke stroke = new();
-    bool enabled = true;
+
+    public LineRenderer() : base(AnimationCurve.Constant(0.1f), new Gradient()) { }
 
     public LineMode Mode { get; set; } = LineMode.Polyline;
     /// <summary>Points are world positions; otherwise positions in the object's space (moving, turning and scaling with it).</summary>
     public bool UseWorldSpace { get; set; } = true;
     /// <summary>Polyline only: joins the last point back to the first.</summary>
     public bool Loop { get; set; }
-    public float WidthMultiplier { get; set; } = 1;
-    /// <summary>Polyline width over the line's length (0 at the start, 1 at the end), times <see cref="WidthMultiplier"/>.</summary>
-    public AnimationCurve WidthCurve { get; set; } = AnimationCurve.Constant(0.1f);
-    public Gradient ColorGradient { get; set; } = new();
-    /// <summary>Multiplies the gradient.</summary>
-    public Color Color { get; set; } = Color.White;
-    public Texture Texture { get; set; } = Texture.WhitePixel;
-    public Material Material { get; set; } = Material.Default;
-    public LineTextureMode TextureMode { get; set; }
-    /// <summary>World units per repeat of the texture in <see cref="LineTextureMode.Tile"/>.</summary>
-    public float TextureTileLength { get; set; } = 1;
-    public bool RoundJoins { get; set; }
-    public bool RoundCaps { get; set; }
     /// <summary>Spline curves are cut into pieces about this long (world units).</summary>
     public float SplineStep { get; set; } = 0.05f;
-
-    string sortingLayerName = "Default";
-    int sortingLayerIndex;
-    public string SortingLayerName { get => sortingLayerName; set { sortingLayerName = value ?? "Default"; if (SceneObject != null) sortingLayerIndex = SceneObject.Scene.Engine.SortingLayers.IndexOf(sortingLayerName); } }
-    public int SortingOrder { get; set; }
-    public int SortingLayerIndex => sortingLayerIndex;
-
-    public bool Enabled
-    {
-        get => enabled;
-        set { if (enabled == value) return; enabled = value; SceneObject?.Scene?.ComponentEnabledChanged(this); }
-    }
-    internal override bool WantsEnabled => enabled;
-
-    internal override void EngineEnable()
-    {
-        sortingLayerIndex = SceneObject.Scene.Engine.SortingLayers.IndexOf(sortingLayerName);
-        SceneObject.Scene.Engine.Render.Add(this);
-    }
-    internal override void EngineDisable() => SceneObject.Scene.Engine.Render.Remove(this);
-
-    public float StartWidth { set => WidthCurve = AnimationCurve.Linear(0, value, 1, WidthCurve.Evaluate(1)); get => WidthCurve.Evaluate(0); }
-    public float EndWidth { set => WidthCurve = AnimationCurve.Linear(0, WidthCurve.Evaluate(0), 1, value); get => WidthCurve.Evaluate(1); }
-    public Color StartColor { set => ColorGradient = Gradient.Between(value, ColorGradient.Evaluate(1)); get => ColorGradient.Evaluate(0); }
-    public Color EndColor { set => ColorGradient = Gradient.Between(ColorGradient.Evaluate(0), value); get => ColorGradient.Evaluate(1); }
 
     // ---- polyline points ----
 
@@ -189,9 +151,6 @@ public sealed class LineRenderer : Component, IWorldDrawable
         samples[sampleCount++] = new LineSample { Position = world, Width = width, Distance = dist };
     }
 
-    public void Draw(IGraphics g, in RenderContext ctx)
-    {
-        var s = Bake(UseWorldSpace ? Matrix3x2.Identity : Transform.GetRenderMatrix(ctx.Frame));
-        stroke.Draw(g, s, ctx.WorldToPixels, ColorGradient, Color, Texture, Material, TextureMode, TextureTileLength, RoundJoins, RoundCaps);
-    }
+    public override void Draw(IGraphics g, in RenderContext ctx)
+        => DrawStroke(g, ctx, Bake(UseWorldSpace ? Matrix3x2.Identity : Transform.GetRenderMatrix(ctx.Frame)));
 }

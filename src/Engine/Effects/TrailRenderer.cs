@@ -7,7 +7,7 @@ namespace Brumwick.Engine;
 /// since the last one, and points older than <see cref="Time"/> seconds (game time) are dropped. Width and colour run
 /// over the trail from the head (0) to the oldest end (1), by the age of the points.
 /// </summary>
-public sealed class TrailRenderer : Component, IWorldDrawable
+public sealed class TrailRenderer : StrokeRenderer
 {
     struct TrailPoint { public Vector2 Position; public float Born; }
 
@@ -15,60 +15,27 @@ public sealed class TrailRenderer : Component, IWorldDrawable
     int head, count; // oldest point at ring[head]
     float clock;
     LineSample[] samples = new LineSample[33];
-    readonly LineStroke stroke = new();
-    bool enabled = true;
     internal int listIndex = -1;
+
+    public TrailRenderer() : base(AnimationCurve.Linear(0, 0.1f, 1, 0), Gradient.Between(Color.White, Color.White.WithAlpha(0))) { }
 
     /// <summary>Seconds a point lives.</summary>
     public float Time { get; set; } = 5;
     public float MinVertexDistance { get; set; } = 0.1f;
     /// <summary>When off, no new points are added; the trail still fades away.</summary>
     public bool Emitting { get; set; } = true;
-    public float WidthMultiplier { get; set; } = 1;
-    /// <summary>Width from the head (0) to the tail (1), times <see cref="WidthMultiplier"/>.</summary>
-    public AnimationCurve WidthCurve { get; set; } = AnimationCurve.Linear(0, 0.1f, 1, 0);
-    public Gradient ColorGradient { get; set; } = Gradient.Between(Color.White, Color.White.WithAlpha(0));
-    public Color Color { get; set; } = Color.White;
-    public Texture Texture { get; set; } = Texture.WhitePixel;
-    public Material Material { get; set; } = Material.Default;
-    public LineTextureMode TextureMode { get; set; }
-    public float TextureTileLength { get; set; } = 1;
-    public bool RoundJoins { get; set; }
-    public bool RoundCaps { get; set; }
-
-    string sortingLayerName = "Default";
-    int sortingLayerIndex;
-    public string SortingLayerName { get => sortingLayerName; set { sortingLayerName = value ?? "Default"; if (SceneObject != null) sortingLayerIndex = SceneObject.Scene.Engine.SortingLayers.IndexOf(sortingLayerName); } }
-    public int SortingOrder { get; set; }
-    public int SortingLayerIndex => sortingLayerIndex;
-
-    public float StartWidth { set => WidthCurve = AnimationCurve.Linear(0, value, 1, WidthCurve.Evaluate(1)); get => WidthCurve.Evaluate(0); }
-    public float EndWidth { set => WidthCurve = AnimationCurve.Linear(0, WidthCurve.Evaluate(0), 1, value); get => WidthCurve.Evaluate(1); }
-    public Color StartColor { set => ColorGradient = Gradient.Between(value, ColorGradient.Evaluate(1)); get => ColorGradient.Evaluate(0); }
-    public Color EndColor { set => ColorGradient = Gradient.Between(ColorGradient.Evaluate(0), value); get => ColorGradient.Evaluate(1); }
-
-    public bool Enabled
-    {
-        get => enabled;
-        set { if (enabled == value) return; enabled = value; SceneObject?.Scene?.ComponentEnabledChanged(this); }
-    }
-    internal override bool WantsEnabled => enabled;
-
     internal override void EngineEnable()
     {
-        var e = SceneObject.Scene.Engine;
-        sortingLayerIndex = e.SortingLayers.IndexOf(sortingLayerName);
+        base.EngineEnable();
         // A pooled object reappears elsewhere: start without the old points.
         Clear();
-        e.Effects.Trails.Add(this);
-        e.Render.Add(this);
+        SceneObject.Scene.Engine.Effects.Trails.Add(this);
     }
 
     internal override void EngineDisable()
     {
-        var e = SceneObject.Scene.Engine;
-        e.Effects.Trails.Remove(this);
-        e.Render.Remove(this);
+        SceneObject.Scene.Engine.Effects.Trails.Remove(this);
+        base.EngineDisable();
     }
 
     /// <summary>Removes every point.</summary>
@@ -100,7 +67,7 @@ public sealed class TrailRenderer : Component, IWorldDrawable
         samples = new LineSample[ring.Length + 1];
     }
 
-    public void Draw(IGraphics g, in RenderContext ctx)
+    public override void Draw(IGraphics g, in RenderContext ctx)
     {
         if (count == 0) return;
         int n = 0;
@@ -133,6 +100,6 @@ public sealed class TrailRenderer : Component, IWorldDrawable
             samples[i].Width = WidthCurve.Evaluate(samples[i].T) * WidthMultiplier;
             samples[i].Distance = i == 0 ? 0 : samples[i - 1].Distance + Vector2.Distance(samples[i - 1].Position, samples[i].Position);
         }
-        stroke.Draw(g, samples.AsSpan(0, n), ctx.WorldToPixels, ColorGradient, Color, Texture, Material, TextureMode, TextureTileLength, RoundJoins, RoundCaps);
+        DrawStroke(g, ctx, samples.AsSpan(0, n));
     }
 }

@@ -259,22 +259,15 @@ public partial class BaseBodyPartController
         var spread = new PixelSpread(texWidth, texHeight, start);
         while (true)
         {
-            spread.BeginWave();
-            for (int k = 0; k < spread.Current.Count; k++)
+            while (spread.NextNeighbour(out var q))
             {
-                var p = spread.Current[k];
-                foreach (var o in GameConst.IndexsAroundTile)
-                {
-                    var q = new Vector2Int(p.x + o.x, p.y + o.y);
-                    if (!spread.Visit(q)) continue;
-                    bool changed = SetPixel(q, default);
-                    Health = currentHealth - random.Next(0, 2);
-                    CrossJoints(q, acid: true);
-                    if (changed) UploadTexture(); // an already clear pixel needs no upload
-                    // waiting frame by frame on the game clock: the same pause as a timed wait, without making one per visit
-                    double until = Time.GameTime + 0.02 + random.NextDouble() * 0.04;
-                    while (Time.GameTime < until) yield return null;
-                }
+                bool changed = SetPixel(q, default);
+                Health = currentHealth - random.Next(0, 2);
+                CrossJoints(q, acid: true);
+                if (changed) UploadTexture(); // an already clear pixel needs no upload
+                // waiting frame by frame on the game clock: the same pause as a timed wait, without making one per visit
+                double until = Time.GameTime + 0.02 + random.NextDouble() * 0.04;
+                while (Time.GameTime < until) yield return null;
             }
             if (!spread.EndWave()) break;
             yield return null;
@@ -294,21 +287,14 @@ public partial class BaseBodyPartController
         float deltaHealthRevive = texWidth * texHeight > 0 ? maxHealth / (texWidth * texHeight) : 0f;
         while (true)
         {
-            spread.BeginWave();
-            for (int k = 0; k < spread.Current.Count; k++)
+            while (spread.NextNeighbour(out var q))
             {
-                var p = spread.Current[k];
-                foreach (var o in GameConst.IndexsAroundTile)
-                {
-                    var q = new Vector2Int(p.x + o.x, p.y + o.y);
-                    if (!spread.Visit(q)) continue;
-                    // a part without an untouched copy (not flesh) keeps its pixels: the revive only heals it
-                    bool changed = textureOrigin != null && SetPixel(q, textureOrigin.GetPixel(q.x, q.y));
-                    Health = currentHealth + deltaHealthRevive;
-                    CrossJoints(q, acid: false);
-                    if (changed) UploadTexture();
-                    if (random.Next(0, 100) <= 49) yield return null;
-                }
+                // a part without an untouched copy (not flesh) keeps its pixels: the revive only heals it
+                bool changed = textureOrigin != null && SetPixel(q, textureOrigin.GetPixel(q.x, q.y));
+                Health = currentHealth + deltaHealthRevive;
+                CrossJoints(q, acid: false);
+                if (changed) UploadTexture();
+                if (random.Next(0, 100) <= 49) yield return null;
             }
             if (!spread.EndWave()) break;
             yield return null;
@@ -319,14 +305,17 @@ public partial class BaseBodyPartController
 }
 
 /// <summary>
-/// The wave bookkeeping shared by the erosion and the revive: the pixels of the current wave, the ones found for
-/// the next wave (shuffled when it starts) and the ones already reached (a grid of flags, so membership is cheap).
+/// The wave walk shared by the erosion and the revive: the pixels of the current wave, the ones found for the next
+/// wave (shuffled when it starts) and the ones already reached (a grid of flags, so membership is cheap). A wave
+/// visits the neighbours of each of its pixels in turn, one at a time, so that its walker can wait between visits.
 /// </summary>
 public sealed class PixelSpread
 {
     readonly int width, height;
     readonly bool[] reached;
     List<Vector2Int> current = new(), next = new();
+    // the wave's pixel and the neighbour of it to visit next
+    int pixel, neighbour;
 
     public PixelSpread(int width, int height, Vector2Int start)
     {
@@ -336,12 +325,27 @@ public sealed class PixelSpread
         if (GameUtils.IsInsideGrid(start.x, start.y, width, height)) reached[start.y * width + start.x] = true;
     }
 
-    public List<Vector2Int> Current => current;
-
-    public void BeginWave() => next.Clear();
+    /// <summary>
+    /// The next neighbour inside the grid of the current wave's pixels (one already reached is visited again; one
+    /// reached for the first time joins the next wave); false when the wave has been walked.
+    /// </summary>
+    public bool NextNeighbour(out Vector2Int q)
+    {
+        var around = GameConst.IndexsAroundTile;
+        while (pixel < current.Count)
+        {
+            var p = current[pixel];
+            var o = around[neighbour];
+            if (++neighbour == around.Count) { neighbour = 0; pixel++; }
+            q = new Vector2Int(p.x + o.x, p.y + o.y);
+            if (Visit(q)) return true;
+        }
+        q = default;
+        return false;
+    }
 
     /// <summary>Whether q lies inside the grid; a pixel reached for the first time joins the next wave.</summary>
-    public bool Visit(Vector2Int q)
+    bool Visit(Vector2Int q)
     {
         if (!GameUtils.IsInsideGrid(q.x, q.y, width, height)) return false;
         ref bool seen = ref reached[q.y * width + q.x];
@@ -353,6 +357,8 @@ public sealed class PixelSpread
     public bool EndWave()
     {
         (current, next) = (next, current);
+        next.Clear();
+        pixel = neighbour = 0;
         for (int i = current.Count - 1; i > 0; i--) // shuffled in place
         {
             int j = GameRandom.Current.Next(i + 1);

@@ -13,7 +13,6 @@ public sealed class BodiesFixture : IDisposable
     public HumanFixture Humans { get; } = new();
     public GameEngine Engine => Humans.Engine;
     public HeadlessHost Host => Humans.Host;
-    int nextLayer;
 
     public BodiesFixture() => CreatureContent.RegisterAll(Engine);
 
@@ -23,11 +22,7 @@ public sealed class BodiesFixture : IDisposable
         Func<SceneObject> build = MaterialHumans.Looks.TryGetValue(id, out var look)
             ? () => MaterialHumans.Build(id, look)
             : () => HumanTemplates.Build(id, HumanTemplates.MeatLooks[id], MaterialType.Meat);
-        var head = Engine.Instantiate(build, new Vector2(x, HumanLayout.FeetBelowHead + lift));
-        var human = head.GetComponent<HumanController>();
-        human.SetInitLayer(Engine.Layers.NameToLayer(LayerConfig.HumanLayerNames[nextLayer++ % LayerConfig.HumanLayerNames.Count]));
-        if (faceLeft) human.FlipAllPart(false);
-        human.EndDrag();
+        var human = Humans.Place(build, x, faceLeft, lift);
         Seconds(0.05); // the parts start (their joint pixels are mapped then)
         return human;
     }

@@ -29,14 +29,21 @@ public sealed class HumanFixture : IDisposable
         ground.AddComponent(new BoxCollider { Size = new Vector2(80, 2), Friction = 0.8f });
     }
 
-    /// <summary>A human of a character standing with its feet on the ground at x, released at once.</summary>
-    /// <summary>Places a human; another material than meat builds the same look with that material's parts.</summary>
+    /// <summary>
+    /// A human of a character standing with its feet on the ground at x, released at once; another material than meat
+    /// builds the same look with that material's parts.
+    /// </summary>
     public HumanController Place(float x = 0, ObjectId character = ObjectId.TomatoMan, bool faceLeft = false, float lift = 0.01f,
         MaterialType material = MaterialType.Meat)
     {
         var look = HumanTemplates.MeatLooks[character];
-        var head = Engine.Instantiate(() => HumanTemplates.Build(character, look, material),
-            new Vector2(x, HumanLayout.FeetBelowHead + lift));
+        return Place(() => HumanTemplates.Build(character, look, material), x, faceLeft, lift);
+    }
+
+    /// <summary>A human from a builder standing with its feet <paramref name="lift"/> above the ground at x, released at once.</summary>
+    public HumanController Place(Func<SceneObject> build, float x, bool faceLeft = false, float lift = 0.01f)
+    {
+        var head = Engine.Instantiate(build, new Vector2(x, HumanLayout.FeetBelowHead + lift));
         var human = head.GetComponent<HumanController>();
         human.SetInitLayer(Engine.Layers.NameToLayer(LayerConfig.HumanLayerNames[nextLayer++ % LayerConfig.HumanLayerNames.Count]));
         if (faceLeft) human.FlipAllPart(false);

@@ -12,7 +12,6 @@ public sealed class MeatFixture : IDisposable
     public HumanFixture Humans { get; } = new();
     public GameEngine Engine => Humans.Engine;
     public HeadlessHost Host => Humans.Host;
-    int nextLayer;
 
     /// <summary>A flesh human as the game builds it.</summary>
     public static SceneObject BuildMeatHuman(ObjectId character)
@@ -21,10 +20,7 @@ public sealed class MeatFixture : IDisposable
     /// <summary>A flesh human standing on the ground at x.</summary>
     public HumanController Place(float x = 0)
     {
-        var head = Engine.Instantiate(() => BuildMeatHuman(ObjectId.TomatoMan), new Vector2(x, HumanLayout.FeetBelowHead + 0.01f));
-        var human = head.GetComponent<HumanController>();
-        human.SetInitLayer(Engine.Layers.NameToLayer(LayerConfig.HumanLayerNames[nextLayer++ % LayerConfig.HumanLayerNames.Count]));
-        human.EndDrag();
+        var human = Humans.Place(() => BuildMeatHuman(ObjectId.TomatoMan), x);
         Seconds(0.05); // the parts start (their joint pixels are mapped then)
         return human;
     }

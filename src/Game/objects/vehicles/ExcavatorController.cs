@@ -11,14 +11,13 @@ namespace Brumwick;
 /// is before its arm. It has a health
 /// pool from its item row (<c>para4</c>), breaks when that runs out and saves its broken flag, size and health.
 /// </summary>
-public class ExcavatorController : BaseVehicleController, IDamageable
+public class ExcavatorController : TrackedVehicleController, IDamageable
 {
     public const string WheelFirstName = "WheelMidFirst";
     public const string WheelLastName = "WheelMidLast";
     public const string SmallWheelName = "SmallWheel";
     public const string ChainAboveName = "ChainAbove";
     public const string ChainBelowName = "ChainBelow";
-    public const string BreakEffectName = "BreakEffect";
     public const string TestPointName = "PointRaycast";
     public const string BoomName = "Boom";
     public const string StickName = "Stick";
@@ -31,10 +30,7 @@ public class ExcavatorController : BaseVehicleController, IDamageable
     /// <summary>Seconds a lifted load is held up, and of tipping it out afterwards.</summary>
     public const float HoldSeconds = 3f, DumpSeconds = 1f;
 
-    public readonly TrackAnimator track = new() { markResetChain = 0.24f, wheelTurnFactor = 3.5f, resetEachStrip = true };
-    public readonly List<SceneObject> goHightLightChilds = new();
     public float currentHealth;
-    public SceneObject breakEffect;
     public bool isTargetFrontAvailable;
     public Transform trPointRaycast;
     public Collider colliderAttack;
@@ -48,6 +44,8 @@ public class ExcavatorController : BaseVehicleController, IDamageable
     public float digPhase;
     Transform boom, stick, bucket;
 
+    public ExcavatorController() : base(new TrackAnimator { markResetChain = 0.24f, wheelTurnFactor = 3.5f, resetEachStrip = true }) { }
+
     protected override void Initialize()
     {
         track.FindWheels(Transform, WheelFirstName, WheelLastName, SmallWheelName);
@@ -55,7 +53,6 @@ public class ExcavatorController : BaseVehicleController, IDamageable
         var below = TransformUtils.FindDeep(Transform, ChainBelowName);
         if (above != null) track.strips.Add((above, -1));
         if (below != null) track.strips.Add((below, 1));
-        breakEffect = TransformUtils.FindDeep(Transform, BreakEffectName)?.SceneObject;
         currentHealth = TankT90Controller.HealthOfRow(objectID);
         base.Initialize();
         trPointRaycast = TransformUtils.FindDeep(Transform, TestPointName);
@@ -70,25 +67,10 @@ public class ExcavatorController : BaseVehicleController, IDamageable
     protected override void OnActivated()
     {
         base.OnActivated();
-        track.Cache();
         digFlag = false;
         armStage = ArmStage.Swing;
         isBreaked = false;
         currentHealth = TankT90Controller.HealthOfRow(objectID);
-    }
-
-    public override void InitHighlight() => track.BuildHighlights(SceneObject, breakEffect, goHightLightChilds);
-
-    public override void ShowHighLight(Color color)
-    {
-        TrackAnimator.ShowAll(goHightLightChilds, color);
-        ShowPartsHighlight(color);
-    }
-
-    public override void HideHighLight()
-    {
-        TrackAnimator.HideAll(goHightLightChilds);
-        HidePartsHighlight();
     }
 
     public override void Pin(bool on)

@@ -56,10 +56,9 @@ public class LittleHelicopterController : BaseObjectController, IDamageable, IGu
         rotor = TransformUtils.FindDeep(Transform, RotorName);
         rotorOn = false;
         radiusAutoAttack = offsetAttackTarget.Length() * 1.2f;
-        mainGun = TurretGun.Find(Transform, MainGunName, TemplateType.Rocket, 2f, 10000, 0.1f, 1);
-        miniGun = TurretGun.Find(Transform, MiniGunName, TemplateType.BulletAk47, 0.1f, 1000, 0.1f, 0.1f);
-        if (mainGun != null) { mainGun.minAngle = minAngleMainGun; mainGun.maxAngle = maxAngleMainGun; }
-        if (miniGun != null) { miniGun.minAngle = minAngleMiniGun; miniGun.maxAngle = maxAngleMiniGun; miniGun.tolerance = 5; }
+        mainGun = TurretGun.Find(Transform, MainGunName, TemplateType.Rocket, 2f, 10000, 0.1f, 1)?.Limit(minAngleMainGun, maxAngleMainGun);
+        miniGun = TurretGun.Find(Transform, MiniGunName, TemplateType.BulletAk47, 0.1f, 1000, 0.1f, 0.1f)?.Limit(minAngleMiniGun, maxAngleMiniGun);
+        if (miniGun != null) miniGun.tolerance = 5;
         attack = new GunPairAttack(this, mainGun, miniGun, true);
         breakEffect = TransformUtils.FindDeep(Transform, BreakEffectName)?.SceneObject;
         currentHealth = TankT90Controller.HealthOfRow(objectID);
@@ -175,9 +174,7 @@ public class LittleHelicopterController : BaseObjectController, IDamageable, IGu
     public override void Flip()
     {
         base.Flip();
-        attack?.MirrorLimits();
-        mainGun?.PointAt(Transform.LocalScale.X > 0 ? 1 : -1);
-        miniGun?.PointAt(Transform.LocalScale.X > 0 ? 1 : -1);
+        attack?.Flipped();
     }
 
     public override void Clear()

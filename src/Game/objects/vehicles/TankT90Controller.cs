@@ -8,7 +8,7 @@ namespace Brumwick;
 /// nearest living object while it is switched on, a health pool from its item row (<c>para4</c>), and a wreck state
 /// (health used up) in which it neither drives nor shoots, shows its smoke and has lost its wheels.
 /// </summary>
-public class TankT90Controller : BaseVehicleController, IDamageable, IGunPairOwner
+public class TankT90Controller : TrackedVehicleController, IDamageable, IGunPairOwner
 {
     // Child names configured together with the template.
     public const string WheelFirstName = "WheelMidFirst";
@@ -18,11 +18,8 @@ public class TankT90Controller : BaseVehicleController, IDamageable, IGunPairOwn
     public const string MainGunName = "MainGun";
     public const string MiniGunName = "MiniGun";
     public const string FindTargetName = "PointFindTarget";
-    public const string BreakEffectName = "BreakEffect";
     public const float MainTurnFactor = 0.02f, MiniTurnFactor = 0.1f;
 
-    public readonly TrackAnimator track = new() { markResetChain = 0.54f };
-    public readonly List<SceneObject> goHightLightChilds = new();
     public TurretGun mainGun, miniGun;
     public GunPairAttack attack;
     public float minAngleMainGun = -8, maxAngleMainGun = 25, minAngleMiniGun = -20, maxAngleMiniGun = 40;
@@ -31,7 +28,6 @@ public class TankT90Controller : BaseVehicleController, IDamageable, IGunPairOwn
     public float forceImpulseMainGun = 10000, forceImpulseMiniGun = 1000;
     public Transform pointFindTarget;
     public float currentHealth;
-    public SceneObject breakEffect;
 
     // ---- the gun pair's view of the tank ----
     bool IGunPairOwner.IsBroken => isBreaked;
@@ -40,6 +36,8 @@ public class TankT90Controller : BaseVehicleController, IDamageable, IGunPairOwn
     float IGunPairOwner.Damage => damage;
     Rigidbody IGunPairOwner.Body => mBody;
     void IGunPairOwner.BeforeShot() => base.Active();
+
+    public TankT90Controller() : base(new TrackAnimator { markResetChain = 0.54f }) { }
 
     protected override void Initialize()
     {
@@ -50,14 +48,13 @@ public class TankT90Controller : BaseVehicleController, IDamageable, IGunPairOwn
             if (holder == null || holder.ChildCount == 0) break;
             track.strips.Add((holder.GetChild(0), 1));
         }
-        mainGun = TurretGun.Find(Transform, MainGunName, TemplateType.BulletNavalTurret, delaySpawnBulletMainGun, forceImpulseMainGun, MainTurnFactor, 1);
-        miniGun = TurretGun.Find(Transform, MiniGunName, TemplateType.BulletAk47, delaySpawnBulletMiniGun, forceImpulseMiniGun, MiniTurnFactor, 0.1f);
-        if (mainGun != null) { mainGun.minAngle = minAngleMainGun; mainGun.maxAngle = maxAngleMainGun; }
-        if (miniGun != null) { miniGun.minAngle = minAngleMiniGun; miniGun.maxAngle = maxAngleMiniGun; }
+        mainGun = TurretGun.Find(Transform, MainGunName, TemplateType.BulletNavalTurret, delaySpawnBulletMainGun, forceImpulseMainGun, MainTurnFactor, 1)
+            ?.Limit(minAngleMainGun, maxAngleMainGun);
+        miniGun = TurretGun.Find(Transform, MiniGunName, TemplateType.BulletAk47, delaySpawnBulletMiniGun, forceImpulseMiniGun, MiniTurnFactor, 0.1f)
+            ?.Limit(minAngleMiniGun, maxAngleMiniGun);
         attack = new GunPairAttack(this, mainGun, miniGun, false);
         pointFindTarget = TransformUtils.FindDeep(Transform, FindTargetName);
         if (pointFindTarget != null) radiusAutoAttack = pointFindTarget.LocalPosition.X;
-        breakEffect = TransformUtils.FindDeep(Transform, BreakEffectName)?.SceneObject;
         currentHealth = HealthOfRow(objectID);
         base.Initialize();
     }
@@ -72,26 +69,6 @@ public class TankT90Controller : BaseVehicleController, IDamageable, IGunPairOwn
             Log.Warn($"item {id}: health \"{row.para4}\" is not a number; 100 is used");
         }
         return 100;
-    }
-
-    protected override void OnActivated()
-    {
-        base.OnActivated();
-        track.Cache();
-    }
-
-    public override void InitHighlight() => track.BuildHighlights(SceneObject, breakEffect, goHightLightChilds);
-
-    public override void ShowHighLight(Color color)
-    {
-        TrackAnimator.ShowAll(goHightLightChilds, color);
-        ShowPartsHighlight(color);
-    }
-
-    public override void HideHighLight()
-    {
-        TrackAnimator.HideAll(goHightLightChilds);
-        HidePartsHighlight();
     }
 
     protected override void PhysicsTick()
@@ -121,9 +98,7 @@ public class TankT90Controller : BaseVehicleController, IDamageable, IGunPairOwn
     public override void Flip()
     {
         base.Flip();
-        attack?.MirrorLimits();
-        mainGun?.PointAt(Facing);
-        miniGun?.PointAt(Facing);
+        attack?.Flipped();
     }
 
     public override void Resize(float size)

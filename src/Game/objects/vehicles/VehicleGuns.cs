@@ -49,6 +49,14 @@ public sealed class TurretGun
         return gun;
     }
 
+    /// <summary>Sets the angle limits, degrees from the vehicle's forward; the gun itself, for a chain.</summary>
+    public TurretGun Limit(float min, float max)
+    {
+        minAngle = min;
+        maxAngle = max;
+        return this;
+    }
+
     /// <summary>The limits swap and change sign: [-10, 30] becomes [-30, 10] (and back on the next flip).</summary>
     public void MirrorLimits() => (minAngle, maxAngle) = (-maxAngle, -minAngle);
 
@@ -145,10 +153,13 @@ public sealed class GunPairAttack
         tweenAutoAttack = null;
     }
 
-    public void MirrorLimits()
+    /// <summary>After the owner flipped: the limits mirror and both barrels point the new way.</summary>
+    public void Flipped()
     {
         main?.MirrorLimits();
         mini?.MirrorLimits();
+        main?.PointAt(Facing);
+        mini?.PointAt(Facing);
     }
 
     public void FindTarget()

@@ -21,7 +21,6 @@ public class ClusterBombController : RocketExplosive
     public Transform trContainPartBreak;
     public Transform pointExplosion;
     public float targetHeightExplosion;
-    Action flightStep;
 
     protected override void Initialize()
     {
@@ -30,24 +29,20 @@ public class ClusterBombController : RocketExplosive
         headCollider = Child<Collider>(ExplosiveChildNames.Nose);
         trContainPartBreak = ChildObject(ExplosiveChildNames.PiecesContainer)?.Transform;
         pointExplosion = ChildObject(ExplosiveChildNames.BurstPoint)?.Transform;
-        flightStep = FlightStep;
     }
 
     /// <summary>The engine's sound (the template's sound).</summary>
     public AudioSource soundFly => soundEngine;
 
-    public override void Active()
+    /// <summary>Climbs until 4 to 5 units above the height it is lit at.</summary>
+    protected override Tween Launch(Action thrust)
     {
-        base.Active();
-        if (isActived) return;
         targetHeightExplosion = Transform.Position.Y + RandomRange(MinClimb, MaxClimb);
-        Ignite();
-        StartFuse(ExplosiveLoops.Endless(this, flightStep));
-        isActived = true;
+        return ExplosiveLoops.Endless(this, thrust);
     }
 
     /// <summary>Once per rendered frame of the flight: lift against gravity, right itself, burst at the target height.</summary>
-    void FlightStep()
+    protected override void ThrustStep()
     {
         if (mBody == null) return;
         mBody.AddForce(new Vector2(0, mBody.Mass * LiftPerMass), ForceMode.Force);

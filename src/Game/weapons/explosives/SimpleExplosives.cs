@@ -242,7 +242,6 @@ public class PetrolGasController : BaseExplosiveObject
 public class FireworkController : RocketExplosive
 {
     public const float MinFuse = 1.1f, MaxFuse = 1.6f, ThrustPerMass = 10f;
-    Action thrustStep;
 
     /// <summary>The launch hiss (the template's sound).</summary>
     public AudioSource soundActive => soundEngine;
@@ -251,20 +250,12 @@ public class FireworkController : RocketExplosive
     {
         base.Initialize();
         explosionTemplate = WeaponUtils.Template(TemplateType.FireworkExplosion);
-        thrustStep = ThrustStep;
     }
 
-    public override void Active()
-    {
-        base.Active();
-        if (isActived) return;
-        isActived = true;
-        Ignite();
-        StartFuse(ExplodeAfter(RandomRange(MinFuse, MaxFuse)).SetEase(Ease.Linear).OnUpdate(thrustStep));
-    }
+    protected override Tween Launch(Action thrust) => ExplodeAfter(RandomRange(MinFuse, MaxFuse)).SetEase(Ease.Linear).OnUpdate(thrust);
 
     /// <summary>Once per rendered frame of the fuse: thrust along the firework's up axis, at its flame.</summary>
-    void ThrustStep()
+    protected override void ThrustStep()
     {
         if (mBody == null) return;
         var at = goTail != null ? goTail.Transform.Position : Transform.Position;
@@ -372,7 +363,6 @@ public class TomahawkController : RocketExplosive
 {
     public const float ThrustPerMass = 8.78f, NoseImpulseMark = 10f;
     public Collider headCollider;
-    Action thrustStep;
 
     /// <summary>The engine's sound (the template's sound).</summary>
     public AudioSource soundFly => soundEngine;
@@ -382,19 +372,11 @@ public class TomahawkController : RocketExplosive
         base.Initialize();
         explosionTemplate = WeaponUtils.Template(TemplateType.TomahawkExplosion);
         headCollider = Child<Collider>(ExplosiveChildNames.Nose);
-        thrustStep = ThrustStep;
     }
 
-    public override void Active()
-    {
-        base.Active();
-        if (isActived) return;
-        isActived = true;
-        Ignite();
-        StartFuse(ExplosiveLoops.Endless(this, thrustStep));
-    }
+    protected override Tween Launch(Action thrust) => ExplosiveLoops.Endless(this, thrust);
 
-    void ThrustStep()
+    protected override void ThrustStep()
     {
         if (mBody != null) mBody.AddForce(Transform.Up * (mBody.Mass * ThrustPerMass), ForceMode.Force);
     }
@@ -440,18 +422,38 @@ public abstract class FusedExplosive : BaseExplosiveObject
     }
 }
 
-/// <summary>A rocket: a flame child shown while it burns, hidden whenever it is enabled, and the sound of its engine.</summary>
+/// <summary>
+/// A rocket: a flame child shown while it burns, hidden whenever it is enabled, and the sound of its engine. Its first
+/// Active lights it: the engine sounds, the flame shows and its flight (its fuse) starts, thrusting at every update.
+/// </summary>
 public abstract class RocketExplosive : FusedExplosive
 {
     public SceneObject goTail;
     protected AudioSource soundEngine;
+    Action thrustStep;
 
     protected override void Initialize()
     {
         base.Initialize();
         goTail = ChildObject(ExplosiveChildNames.Tail);
         soundEngine = SceneObject.GetComponent<AudioSource>();
+        thrustStep = ThrustStep;
     }
+
+    public override void Active()
+    {
+        base.Active();
+        if (isActived) return;
+        isActived = true;
+        Ignite();
+        StartFuse(Launch(thrustStep));
+    }
+
+    /// <summary>Sets off the flight: its timed call, calling the thrust at every update.</summary>
+    protected abstract Tween Launch(Action thrust);
+
+    /// <summary>One push of the engine.</summary>
+    protected abstract void ThrustStep();
 
     protected override void OnActivated()
     {
@@ -460,7 +462,7 @@ public abstract class RocketExplosive : FusedExplosive
     }
 
     /// <summary>Starts the engine's sound and shows the flame.</summary>
-    protected void Ignite()
+    void Ignite()
     {
         soundEngine?.Play();
         goTail?.SetActive(true);
