@@ -54,6 +54,25 @@ public sealed partial class PhysicsWorld
 
     internal int NextColliderId() => ++colliderIds;
 
+    /// <summary>
+    /// Makes room, once, for this many contacts in the solver's island, which otherwise grows its contact list by an
+    /// eighth each time the world holds more contacts than ever before (a pile of a hundred ragdolls reaches some
+    /// 30 000). Only ever grows; a count below what is held already, or not above zero, changes nothing. Call it
+    /// outside a step (the world is locked during one: the call is then logged and ignored).
+    /// </summary>
+    public void ReserveContacts(int count)
+    {
+        if (count <= 0) return;
+        if (world.IsLocked) { Log.Warn($"contacts reserved during a physics step: {count} ignored"); return; }
+        if (count <= ReservedContacts) return;
+        var island = world.Island;
+        island.Reset(Math.Max(island.BodyCapacity, world.BodyList.Count), count, Math.Max(island.JointCapacity, world.JointList.Count), world.ContactManager);
+        ReservedContacts = Math.Max(ReservedContacts, count);
+    }
+
+    /// <summary>The most contacts reserved by <see cref="ReserveContacts"/> (0 when none were).</summary>
+    public int ReservedContacts { get; private set; }
+
     /// <summary>A static body at the origin for joints connected to the world.</summary>
     internal Body WorldBody => worldBody ??= world.CreateBody(nkast.Aether.Physics2D.Common.Vector2.Zero, 0, BodyType.Static);
 

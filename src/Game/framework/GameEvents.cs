@@ -23,6 +23,8 @@ public sealed class GameEvents
     public GameEventHandler onHideRangeAttack;
     public ObjectIdHandler onClickNewItem;
     public JoystickHandler onJoystickHold;
+    /// <summary>Objects made in numbers (bullets) that go when the map is reset, told by the hub's own reset handler.</summary>
+    public readonly ResetSet resetMembers = new();
 
     public GameEvents(GameMgr owner)
     {
@@ -30,6 +32,7 @@ public sealed class GameEvents
         onPauseGame += HandlePause;
         onResumeGame += HandleResume;
         onRestart += HandleRestart;
+        onResetGame += resetMembers.ResetAll;
     }
 
     void HandlePause()

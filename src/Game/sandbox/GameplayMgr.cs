@@ -179,6 +179,7 @@ public sealed partial class GameplayMgr
         if (template != null) goMap = ObjectPool.Spawn(template, Vector2.Zero, 0);
         else Log.Warn($"no template for the map {(MapType)map}");
         ComputeMapBounds();
+        MapEntryReserve.Apply(Engine);
         StartCheckInputAction();
     }
 

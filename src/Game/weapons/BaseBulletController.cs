@@ -9,7 +9,7 @@ namespace Brumwick;
 /// valid hit deals the shot's damage, makes a body bleed, shows a spark and smoke, plays the material's sound, pushes
 /// the hit body and ends the flight. A map reset destroys every bullet, flying or pooled.
 /// </summary>
-public class BaseBulletController : BaseObjectController, IBullet
+public class BaseBulletController : BaseObjectController, IBullet, IResetMember
 {
     /// <summary>Bullets fly through colliders on this layer.</summary>
     public const string PassThroughLayerName = LayerConfig.Layer_NoTrigger;
@@ -42,13 +42,16 @@ public class BaseBulletController : BaseObjectController, IBullet
     int passThroughLayer = -1;
     GameEvents subscribedEvents;
 
+    /// <summary>Where the bullet is held among the hub's reset members (-1 when it is not).</summary>
+    public int ResetSlot { get; set; } = -1;
+
     /// <summary>Whether a flight is in progress.</summary>
     public bool IsFlying => flying;
 
     protected override void OnRemoved()
     {
         base.OnRemoved();
-        if (subscribedEvents != null) subscribedEvents.onResetGame -= HandleResetGame;
+        subscribedEvents?.resetMembers.Remove(this);
         subscribedEvents = null;
     }
 
@@ -57,7 +60,7 @@ public class BaseBulletController : BaseObjectController, IBullet
         base.Initialize();
         passThroughLayer = LayerMask.NameToLayer(PassThroughLayerName);
         subscribedEvents = GameMgr.instance?.gameEvents;
-        if (subscribedEvents != null) subscribedEvents.onResetGame += HandleResetGame;
+        subscribedEvents?.resetMembers.Add(this);
     }
 
     protected override void OnActivated()

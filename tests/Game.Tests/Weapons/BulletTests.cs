@@ -127,6 +127,43 @@ public class BulletTests
     }
 
     [Fact]
+    public void Bullets_wait_for_the_reset_without_a_handler_each_and_a_second_reset_finds_the_fresh_ones()
+    {
+        using var f = new WeaponFixture();
+        var events = f.Game.gameEvents;
+        int handlers = events.onResetGame.GetInvocationList().Length;
+        var gun = f.Gun<MinigunController>(ObjectId.MiniGun, new Vector2(0, 20));
+        for (int i = 0; i < 6; i++) { gun.Active(); f.Seconds(0.07); }
+        int made = f.All<BaseBulletController>().Count;
+        Assert.True(made > 1);
+        Assert.Equal(handlers, events.onResetGame.GetInvocationList().Length);
+        Assert.Equal(made, events.resetMembers.Count);
+
+        // one bullet destroyed on its own leaves the set, so the reset never reaches a removed bullet
+        var lone = f.All<BaseBulletController>()[0];
+        SceneObject.Destroy(lone.SceneObject);
+        f.Host.Step();
+        Assert.Equal(made - 1, events.resetMembers.Count);
+        Assert.Equal(-1, lone.ResetSlot);
+
+        f.Sandbox.Mgr.ResetGame();
+        f.Host.Step();
+        Assert.Equal(0, events.resetMembers.Count);
+        Assert.Empty(f.All<BaseBulletController>());
+
+        // the pool makes fresh bullets after a reset; they are held again and go with the next one
+        gun = f.Gun<MinigunController>(ObjectId.MiniGun, new Vector2(0, 20));
+        gun.Active();
+        f.Seconds(0.07);
+        var fresh = f.All<BaseBulletController>();
+        Assert.NotEmpty(fresh);
+        Assert.Equal(fresh.Count, events.resetMembers.Count);
+        f.Sandbox.Mgr.ResetGame();
+        f.Host.Step();
+        Assert.All(fresh, b => Assert.True(b.IsDestroyed));
+    }
+
+    [Fact]
     public void A_rocket_deals_its_launch_damage_to_what_it_hits_then_damages_and_pushes_around_it_by_distance()
     {
         using var f = new WeaponFixture();

@@ -1,0 +1,82 @@
+using System.Numerics;
+
+namespace Brumwick.Engine.Tests.Physics;
+
+/// <summary>Room reserved for contacts ahead of a busy scene changes nothing about how the scene moves.</summary>
+public class ContactReserveTests
+{
+    /// <summary>
+    /// A pile of boxes dropped in a staggered heap; returns every box's pose and the world's contacts after each step.
+    /// Reserving may come before the first box or once the pile is already lying, with a count above or below what
+    /// the pile reaches.
+    /// </summary>
+    static (List<(Vector2, float)> poses, List<int> contacts) Pile(int reserveBefore, int reserveMidway)
+    {
+        using var s = new PhysicsScene();
+        s.World.ReserveContacts(reserveBefore);
+        s.Ground();
+        var boxes = new List<Rigidbody>();
+        for (int i = 0; i < 24; i++)
+            boxes.Add(s.Box(new Vector2(-2 + (i % 6) * 0.7f + (i / 6) * 0.2f, 0.6f + (i / 6) * 1.1f), new Vector2(0.6f, 0.5f)).body);
+        var contacts = new List<int>();
+        for (int step = 0; step < 60; step++)
+        {
+            if (step == 30) s.World.ReserveContacts(reserveMidway);
+            s.Steps(1);
+            contacts.Add(s.World.ContactCount);
+        }
+        var poses = new List<(Vector2, float)>();
+        foreach (var b in boxes) poses.Add((b.Transform.Position, b.Transform.Rotation));
+        return (poses, contacts);
+    }
+
+    [Theory]
+    // far above what 24 boxes reach, just about it, below it, and only once the pile lies
+    [InlineData(10_000, 0)]
+    [InlineData(60, 0)]
+    [InlineData(5, 0)]
+    [InlineData(0, 10_000)]
+    public void A_reserve_leaves_every_pose_and_contact_as_without_it(int before, int midway)
+    {
+        var plain = Pile(0, 0);
+        var reserved = Pile(before, midway);
+        Assert.True(plain.contacts[^1] > 20, "the pile touches itself and the ground");
+        Assert.Equal(plain.contacts, reserved.contacts);
+        Assert.Equal(plain.poses, reserved.poses);
+    }
+
+    [Fact]
+    public void A_reserve_only_grows_and_ignores_counts_not_above_zero()
+    {
+        using var s = new PhysicsScene();
+        Assert.Equal(0, s.World.ReservedContacts); // a world that never asked pays nothing
+        s.World.ReserveContacts(0);
+        s.World.ReserveContacts(-5);
+        Assert.Equal(0, s.World.ReservedContacts);
+        s.World.ReserveContacts(500);
+        s.World.ReserveContacts(499);
+        Assert.Equal(500, s.World.ReservedContacts);
+        s.World.ReserveContacts(501);
+        Assert.Equal(501, s.World.ReservedContacts);
+    }
+
+    /// <summary>Asks for a reserve from a contact callback (these come after the library's step, never inside it).</summary>
+    sealed class ReservesOnContact : Behaviour
+    {
+        public int Calls;
+        protected internal override void OnContactBegin(Collision c) { Engine.Physics.ReserveContacts(1000); Calls++; }
+    }
+
+    [Fact]
+    public void A_reserve_asked_for_from_a_contact_callback_is_taken_and_the_box_still_rests()
+    {
+        using var s = new PhysicsScene();
+        s.Ground();
+        var (obj, body, _) = s.Box(new Vector2(0, 0.6f));
+        var asker = obj.AddComponent<ReservesOnContact>();
+        s.Steps(20);
+        Assert.True(asker.Calls > 0, "the box landed");
+        Assert.Equal(1000, s.World.ReservedContacts);
+        Assert.InRange(body.Transform.Position.Y, 0.45f, 0.55f); // resting on the ground, half its height up
+    }
+}
