@@ -13,7 +13,7 @@ namespace Brumwick.Bench;
 /// beside the figures of the same scene measured before the frame-budget work.
 /// Options: --seconds S (measured game time, default 20), --humans N, --guns N, --runs R (median of R runs, default 1),
 /// --mixed (red and green stand in turn along the whole crowd, so that every neighbour is an enemy: some 40 000
-/// contacts, most of them between parts that never touch). BUSY_MAP_CONTACTS=1 lists the contacts by kind at the end; BUSY_MAP_ALLOCS=1 counts the
+/// contacts, most of them between parts that never touch). BUSY_MAP_CONTACTS=1 lists the contacts by kind at the end; BUSY_MAP_POOLS=1 lists the object pools and how many each made; BUSY_MAP_ALLOCS=1 counts the
 /// runtime's allocation samples by type over the last half (the objects that make up the allocated bytes).
 /// </summary>
 public sealed class BusyMapBench : IBenchmark
@@ -41,6 +41,7 @@ public sealed class BusyMapBench : IBenchmark
             if (args[i] == "--runs") runs = int.Parse(args[i + 1]);
         }
         Log.ToConsole = false;
+        MapEntryReserve.WarmEffectPools = true; // as the game does
         DataFolder.Root = Path.Combine(Path.GetTempPath(), "brumwick-bench-busy-map");
         Directory.CreateDirectory(DataFolder.Root);
         Scenario(10, 4, 3); // the compiler warms up on a small crowd first
@@ -194,6 +195,9 @@ public sealed class BusyMapBench : IBenchmark
             bodies++;
             if (b.Awake) awake++;
         }
+        if (Environment.GetEnvironmentVariable("BUSY_MAP_POOLS") == "1")
+            foreach (var pool in ObjectPool.All)
+                Console.WriteLine($"    pool {pool.template.Name}: {pool.nextId - 1} made, {pool.inactive.Count} waiting");
         if (Environment.GetEnvironmentVariable("BUSY_MAP_CONTACTS") == "1")
         {
             var vs = new List<float>(); var ws = new List<float>();

@@ -91,6 +91,7 @@ public static class Program
     {
         if (engineDemo) { EngineDemo.Build(engine); return; }
         ScreensContent.RegisterAll(engine); // the screens bring their own templates before the framework fills the rest
+        MapEntryReserve.WarmEffectPools = true; // the hit effects of a busy map are made before play, not during it
         FirstScene.Build(engine);
     }
 

@@ -147,10 +147,7 @@ public sealed class Pool
         {
             if (inactive.Count == 0)
             {
-                obj = GameEngine.Current.Instantiate(template.Build, position, rotation);
-                obj.Name = template.Name + NameOpen + nextId + NameClose;
-                nextId++;
-                obj.AddComponent(new PoolMember { myPool = this });
+                obj = Make(position, rotation);
                 lastObjectActive = obj;
                 break;
             }
@@ -161,6 +158,25 @@ public sealed class Pool
         obj.Transform.SetPositionAndRotation(position, rotation);
         obj.SetActive(true);
         return obj;
+    }
+
+    SceneObject Make(Vector2 position, float rotation)
+    {
+        var obj = GameEngine.Current.Instantiate(template.Build, position, rotation);
+        obj.Name = template.Name + NameOpen + nextId + NameClose;
+        nextId++;
+        obj.AddComponent(new PoolMember { myPool = this });
+        return obj;
+    }
+
+    /// <summary>Makes objects until this many have been made in all, each returned at once.</summary>
+    public void Warm(int count)
+    {
+        while (nextId - 1 < count)
+        {
+            var obj = Make(Vector2.Zero, 0);
+            if (!obj.IsDestroyed) Despawn(obj);
+        }
     }
 
     public void Despawn(SceneObject obj)
@@ -201,6 +217,18 @@ public static class ObjectPool
     }
 
     /// <summary>
+    /// Makes the template's pool hold at least this many objects made, so that a busy scene does not build them one
+    /// by one while it plays: the missing ones are made and put straight back (shown for no frame). A count not
+    /// above what the pool has made changes nothing.
+    /// </summary>
+    public static void Warm(SceneTemplate template, int count)
+    {
+        if (template == null || count <= 0) return;
+        Init(template, Math.Max(DEFAULT_POOL_SIZE, count));
+        pools[template].Warm(count);
+    }
+
+    /// <summary>
     /// Returns a pooled object (when it is active, by its own flag, or when forced). An object from no pool is
     /// destroyed, with a line in the log.
     /// </summary>
@@ -219,6 +247,9 @@ public static class ObjectPool
 
     public static SceneObject GetLastActive(SceneTemplate template)
         => template != null && pools != null && pools.TryGetValue(template, out var p) ? p.lastObjectActive : null;
+
+    /// <summary>Every pool of the current engine (for diagnostics).</summary>
+    public static IEnumerable<Pool> All => pools?.Values ?? (IEnumerable<Pool>)Array.Empty<Pool>();
 
     /// <summary>The pool of a template, or null (for tests and diagnostics).</summary>
     public static Pool PoolOf(SceneTemplate template) => template != null && pools != null && pools.TryGetValue(template, out var p) ? p : null;
