@@ -53,7 +53,7 @@ public class ClusterBombController : RocketExplosive
     protected override void OnContactBegin(Collision collision)
     {
         base.OnContactBegin(collision);
-        if (collision.OtherCollider != headCollider || !(GameUtils.GetCollisionImpulse(collision).Length() > NoseImpulseMark)) return;
+        if (!NoseStruck(collision, headCollider, NoseImpulseMark)) return;
         StopFuse();
         Explode();
     }
@@ -136,7 +136,7 @@ public class MiniClusterBomb : BaseExplosiveObject
     {
         base.OnContactBegin(collision);
         if (immortal) return;
-        if (collision.OtherCollider == headCollider && GameUtils.GetCollisionImpulse(collision).Length() > NoseImpulseMark) Explode();
+        if (NoseStruck(collision, headCollider, NoseImpulseMark)) Explode();
     }
 
     public override void Explode() => BlastWithSound(SoundType.GrenadeExplosion);

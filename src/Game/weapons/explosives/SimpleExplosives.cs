@@ -60,7 +60,7 @@ public class BombController : BaseExplosiveObject
     {
         base.OnContactBegin(collision);
         soundFalling?.Stop();
-        if (collision.OtherCollider == headCollider && GameUtils.GetCollisionImpulse(collision).Length() > NoseMark) Explode();
+        if (NoseStruck(collision, headCollider, NoseMark)) Explode();
     }
 
     public override void Explode() => BlastWithSound(SoundType.BombExplosion);
@@ -384,7 +384,7 @@ public class TomahawkController : RocketExplosive
     protected override void OnContactBegin(Collision collision)
     {
         base.OnContactBegin(collision);
-        if (collision.OtherCollider != headCollider || !(GameUtils.GetCollisionImpulse(collision).Length() > NoseImpulseMark)) return;
+        if (!NoseStruck(collision, headCollider, NoseImpulseMark)) return;
         StopFuse();
         Explode();
     }
