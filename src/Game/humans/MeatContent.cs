@@ -93,19 +93,38 @@ public static class MeatContent
     /// <summary>The pooled droplets of a wound (see <see cref="BloodSpurt"/>).</summary>
     public static readonly SceneTemplate BloodSpurtTemplate = SceneTemplate.Of("bloodSpurt", BuildBloodSpurt);
 
-    /// <summary>Droplets that spurt out of a wound, fall and fade, then go back to their pool (also when the map is cleared).</summary>
+    /// <summary>
+    /// Droplets that spurt out of a wound, fall and fade, then go back to their pool (also when the map is cleared):
+    /// one object whose particles are the droplets, so that a pool growing with the fight grows by little.
+    /// </summary>
     public static SceneObject BuildBloodSpurt()
     {
         var o = new SceneObject("bloodSpurt");
-        var drop = Cached("blood-drop", () => TexturePainter.CircleSprite(0.018f, ShapeStyle.Flat(Blood), "blood-drop"));
-        for (int i = 0; i < BloodSpurt.Droplets; i++)
+        var drops = o.AddComponent(new ParticleSystem
         {
-            var d = new SceneObject("Drop", o.Transform);
-            var dr = d.AddComponent<SpriteRenderer>();
-            dr.Sprite = drop;
-            dr.SortingLayerName = "Effect";
-            dr.Color = Color.Clear;
-        }
+            Sprite = Cached("blood-drop", () => TexturePainter.CircleSprite(BloodSpurt.DropRadius, ShapeStyle.Flat(Blood), "blood-drop")),
+            SortingLayerName = "Effect",
+        });
+        var m = drops.Main;
+        m.Loop = false;
+        m.Duration = 0.1f;
+        m.PlayOnAwake = false;
+        m.StartLifetime = BloodSpurt.Lifetime;
+        m.StartSpeed = new MinMaxFloat(BloodSpurt.MinSpeed, BloodSpurt.MaxSpeed);
+        m.StartSize = 2 * BloodSpurt.DropRadius;
+        m.StartColor = Blood;
+        m.GravityModifier = BloodSpurt.Fall / 9.81f;
+        m.SimulationSpace = ParticleSimulationSpace.World; // a tumbling part does not fling them about
+        m.MaxParticles = BloodSpurt.Droplets;
+        drops.Emission.RateOverTime = 0;
+        drops.Emission.SetBursts(new ParticleBurst(0, BloodSpurt.Droplets));
+        // mostly upwards, to either side: a cone turned up, its rim at 63 degrees from the vertical
+        drops.Shape.ShapeType = ParticleShapeType.Cone;
+        drops.Shape.Radius = 0;
+        drops.Shape.Angle = BloodSpurt.SpreadDegrees;
+        drops.Shape.Rotation = 90;
+        drops.ColorOverLifetime.Enabled = true;
+        drops.ColorOverLifetime.Color = Gradient.Between(Color.White, Color.White.WithAlpha(0));
         o.AddComponent<BloodSpurt>();
         o.AddComponent<AutoDespawnLeaveGame>();
         return o;
@@ -229,66 +248,38 @@ public sealed class BloodSpurt : Behaviour
 {
     public const int Droplets = 6;
     public const float Lifetime = 0.7f;
-    // shared and safe from any thread: tests run several engines side by side
-    static Random random => GameRandom.Current;
+    public const float MinSpeed = 0.6f, MaxSpeed = 1.5f, DropRadius = 0.018f;
+    /// <summary>Downward pull on the droplets (m/s²), and how far from straight up they leave (degrees either side).</summary>
+    public const float Fall = 6f, SpreadDegrees = 63f;
 
-    struct Drop { public Transform t; public SpriteRenderer r; public Vector2 v; }
-    Drop[] drops = Array.Empty<Drop>();
-    float age = float.PositiveInfinity;
+    ParticleSystem drops;
+    bool played;
 
-    protected override void Initialize()
-    {
-        base.Initialize();
-        var list = new List<Drop>();
-        foreach (var child in Transform.Children)
-        {
-            var r = child.SceneObject.GetComponent<SpriteRenderer>();
-            if (r != null) list.Add(new Drop { t = child, r = r });
-        }
-        drops = list.ToArray();
-    }
+    /// <summary>The droplets in the air.</summary>
+    public ParticleSystem Drops => drops ??= GetComponent<ParticleSystem>();
 
     /// <summary>Spurts the droplets afresh from where the spurt stands (the wound), in full colour.</summary>
     public void Play()
     {
-        age = 0;
-        for (int i = 0; i < drops.Length; i++)
-        {
-            float a = MathF.PI * (0.15f + 0.7f * random.NextSingle()); // mostly upwards, to either side
-            float speed = 0.6f + random.NextSingle() * 0.9f;
-            drops[i].v = new Vector2(MathF.Cos(a), MathF.Sin(a)) * speed;
-            drops[i].t.Position = Transform.Position;
-            drops[i].r.Color = MeatContent.Blood;
-        }
+        if (Drops == null) return;
+        drops.Stop(false, ParticleStopBehavior.StopEmittingAndClear);
+        drops.Play(false);
+        played = true;
     }
 
     /// <summary>Whether the droplets are still in the air (false once they have faded).</summary>
-    public bool IsPlaying => age < Lifetime;
+    public bool IsPlaying => played && Drops != null && drops.IsAlive(false);
 
     protected override void OnDeactivated()
     {
         base.OnDeactivated();
-        // a spurt cleared away early comes back from the pool invisible
-        age = float.PositiveInfinity;
-        for (int i = 0; i < drops.Length; i++) drops[i].r.Color = Color.Clear;
+        played = false; // the particles went with the system's switching off
     }
 
     protected override void Tick()
     {
-        if (age >= Lifetime)
-        {
-            if (SceneObject.GetComponent<PoolMember>() != null) ObjectPool.Despawn(SceneObject);
-            return;
-        }
-        float dt = Time.DeltaTime;
-        age += dt;
-        float alpha = Math.Clamp(1f - age / Lifetime, 0f, 1f);
-        for (int i = 0; i < drops.Length; i++)
-        {
-            ref var d = ref drops[i];
-            d.v.Y -= 6f * dt;
-            d.t.Position += d.v * dt; // in the world, so a tumbling part does not fling them about
-            d.r.Color = MeatContent.Blood.WithAlpha(alpha);
-        }
+        if (!played || IsPlaying) return;
+        played = false;
+        if (SceneObject.GetComponent<PoolMember>() != null) ObjectPool.Despawn(SceneObject);
     }
 }

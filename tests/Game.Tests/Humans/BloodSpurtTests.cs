@@ -31,7 +31,7 @@ public class BloodSpurtTests
         return f;
     }
 
-    static List<SpriteRenderer> Drops(BloodSpurt s) => s.SceneObject.GetComponentsInChildren<SpriteRenderer>(true);
+    static Particle[] Drops(BloodSpurt s) => s.Drops.Particles.ToArray();
 
     [Fact]
     public void A_spurt_goes_back_to_its_pool_and_comes_back_fresh_at_the_next_wound()
@@ -42,7 +42,8 @@ public class BloodSpurtTests
         var first = Assert.Single(Playing(f.Engine));
         // Droplets leave at 0.6 to 1.5 m/s and fall at 6 m/s²: after 0.5 s each is 0.05 to 0.75 m from the wound.
         f.Seconds(0.5);
-        Assert.All(Drops(first), d => Assert.True(Vector2.Distance(d.Transform.Position, new Vector2(0.05f, 0.05f)) > 0.04f));
+        Assert.Equal(BloodSpurt.Droplets, Drops(first).Length);
+        Assert.All(Drops(first), d => Assert.True(Vector2.Distance(d.Position, new Vector2(0.05f, 0.05f)) > 0.04f));
         f.Seconds(0.3); // past the 0.7 s lifetime: faded and home
         Assert.Empty(Playing(f.Engine));
         Assert.False(first.SceneObject.ActiveSelf);
@@ -53,11 +54,14 @@ public class BloodSpurtTests
         var again = Assert.Single(Playing(f.Engine));
         Assert.Same(first, again);
         Assert.Empty(SpurtPool.inactive);
+        f.Frames(1);
+        // In one frame (1/90 s) a droplet moves at most 1.5 / 90 = 0.017 m from where it left.
+        Assert.Equal(BloodSpurt.Droplets, Drops(again).Length);
         Assert.All(Drops(again), d =>
         {
-            Assert.Equal(wound.X, d.Transform.Position.X, 3); // every droplet starts at the new wound...
-            Assert.Equal(wound.Y, d.Transform.Position.Y, 3);
-            Assert.Equal(MeatContent.Blood, d.Color);         // ...in full colour, not where and how the last one faded
+            Assert.True(Vector2.Distance(d.Position, wound) < 0.02f, $"a droplet starts at the new wound, not at {d.Position}");
+            Assert.True(again.Drops.ColorOf(d).A > 0.95f, "in full colour, not as the last one faded");
+            Assert.True(d.Velocity.Y > 0, "mostly upwards");
         });
     }
 
@@ -79,7 +83,7 @@ public class BloodSpurtTests
         Assert.Empty(Playing(f.Engine));
         Assert.All(spurts, s => Assert.False(s.SceneObject.ActiveSelf));
         Assert.Equal(2, SpurtPool.inactive.Count);
-        Assert.All(spurts, s => Assert.All(Drops(s), d => Assert.Equal(0f, d.Color.A)));
+        Assert.All(spurts, s => Assert.Empty(Drops(s)));
         GameMgr.instance.gameEvents.onResetGame?.Invoke(); // a spurt already home is not pushed twice
         Assert.Equal(2, SpurtPool.inactive.Count);
     }

@@ -170,16 +170,16 @@ public class MeatPartTests
         part.BleedingEffect(new Vector2(0.1f, 0.1f), 3, 0.6f);
         var mark = Assert.Single(part.poolBloods);
         var spurt = Assert.Single(BloodSpurtTests.Playing(f.Engine));
-        var drops = spurt.SceneObject.GetComponentsInChildren<SpriteRenderer>().ToList();
-        Assert.Equal(BloodSpurt.Droplets, drops.Count);
+        Assert.Equal("blood-drop", spurt.Drops.Sprite.Name);
         f.Seconds(0.2);
-        Assert.All(drops, d => Assert.True(d.Color.A > 0.3f));
-        Assert.Contains(drops, d => Vector2.Distance(d.Transform.Position, mark.Transform.Position) > 0.05f);
+        var drops = spurt.Drops.Particles.ToArray();
+        Assert.Equal(BloodSpurt.Droplets, drops.Length);
+        Assert.All(drops, d => Assert.True(spurt.Drops.ColorOf(d).A > 0.3f));
+        Assert.Contains(drops, d => Vector2.Distance(d.Position, mark.Transform.Position) > 0.05f);
         f.Seconds(0.6);
-        Assert.All(drops, d => Assert.Equal(0f, d.Color.A, 2));
+        Assert.Equal(0, spurt.Drops.ParticleCount); // faded and gone
         for (int i = 0; i < 3; i++) part.BleedingEffect(new Vector2(0.05f + 0.03f * i, 0.1f), 3, 0.6f);
         f.Seconds(0.1);
-        Assert.Contains(BloodSpurtTests.Playing(f.Engine).SelectMany(b => b.SceneObject.GetComponentsInChildren<SpriteRenderer>()),
-            r => r.Sprite.Name == "blood-drop" && r.Color.A > 0.5f);
+        Assert.Contains(BloodSpurtTests.Playing(f.Engine).SelectMany(b => b.Drops.Particles.ToArray()), d => d.NormalizedAge < 0.5f);
     }
 }
