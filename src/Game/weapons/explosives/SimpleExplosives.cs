@@ -362,7 +362,6 @@ public class SmokeGrenadeController : BaseExplosiveObject
 public class TomahawkController : RocketExplosive
 {
     public const float ThrustPerMass = 8.78f, NoseImpulseMark = 10f;
-    public Collider headCollider;
 
     /// <summary>The engine's sound (the template's sound).</summary>
     public AudioSource soundFly => soundEngine;
@@ -381,13 +380,7 @@ public class TomahawkController : RocketExplosive
         if (mBody != null) mBody.AddForce(Transform.Up * (mBody.Mass * ThrustPerMass), ForceMode.Force);
     }
 
-    protected override void OnContactBegin(Collision collision)
-    {
-        base.OnContactBegin(collision);
-        if (!NoseStruck(collision, headCollider, NoseImpulseMark)) return;
-        StopFuse();
-        Explode();
-    }
+    protected override float NoseMark => NoseImpulseMark;
 
     public override void Explode()
     {
@@ -429,6 +422,8 @@ public abstract class FusedExplosive : BaseExplosiveObject
 public abstract class RocketExplosive : FusedExplosive
 {
     public SceneObject goTail;
+    /// <summary>The nose of a rocket that bursts when it strikes something (a firework has none).</summary>
+    public Collider headCollider;
     protected AudioSource soundEngine;
     Action thrustStep;
 
@@ -454,6 +449,17 @@ public abstract class RocketExplosive : FusedExplosive
 
     /// <summary>One push of the engine.</summary>
     protected abstract void ThrustStep();
+
+    /// <summary>The impulse on the nose above which the rocket bursts at once.</summary>
+    protected virtual float NoseMark => float.PositiveInfinity;
+
+    protected override void OnContactBegin(Collision collision)
+    {
+        base.OnContactBegin(collision);
+        if (headCollider == null || !NoseStruck(collision, headCollider, NoseMark)) return;
+        StopFuse();
+        Explode();
+    }
 
     protected override void OnActivated()
     {
