@@ -11,7 +11,11 @@ namespace Brumwick;
 /// </summary>
 public class ClusterBombController : RocketExplosive
 {
-    public const float MinClimb = 4f, MaxClimb = 5f, LiftPerMass = 9.5f, RightingFactor = 0.03f;
+    public const float MinClimb = 4f, MaxClimb = 5f;
+    /// <summary>9.5 x mass each frame at 90 frames a second, pushed each physics step.</summary>
+    public const float LiftPerMass = 9.5f * FramesPerStep;
+    /// <summary>The share of its tilt taken off each physics step: 3 % a frame at 90 frames a second.</summary>
+    public static readonly float RightingFactor = 1f - MathF.Pow(1f - 0.03f, FramesPerStep);
     public const float NoseImpulseMark = 100f;
     public const int PieceCount = 3, SmallBombCount = 20;
     public const float PieceForce = 500f, PieceRadius = 5f, ScatterRadius = 0.3f;
@@ -40,7 +44,7 @@ public class ClusterBombController : RocketExplosive
         return ExplosiveLoops.Endless(this, thrust);
     }
 
-    /// <summary>Once per rendered frame of the flight: lift against gravity, right itself, burst at the target height.</summary>
+    /// <summary>Once per physics step of the flight: lift against gravity, right itself, burst at the target height.</summary>
     protected override void ThrustStep()
     {
         if (mBody == null) return;

@@ -241,7 +241,9 @@ public class PetrolGasController : BaseExplosiveObject
 /// <summary>The firework: Active hisses, lights its flame and drives it along its own up axis for 1.1 to 1.6 s, then it bursts.</summary>
 public class FireworkController : RocketExplosive
 {
-    public const float MinFuse = 1.1f, MaxFuse = 1.6f, ThrustPerMass = 10f;
+    public const float MinFuse = 1.1f, MaxFuse = 1.6f;
+    /// <summary>10 x mass each frame at the game's 90 frames a second, pushed as 18 x mass each physics step.</summary>
+    public const float ThrustPerMass = 10f * FramesPerStep;
 
     /// <summary>The launch hiss (the template's sound).</summary>
     public AudioSource soundActive => soundEngine;
@@ -254,7 +256,7 @@ public class FireworkController : RocketExplosive
 
     protected override Tween Launch(Action thrust) => ExplodeAfter(RandomRange(MinFuse, MaxFuse)).SetEase(Ease.Linear).OnUpdate(thrust);
 
-    /// <summary>Once per rendered frame of the fuse: thrust along the firework's up axis, at its flame.</summary>
+    /// <summary>Once per physics step of the fuse: thrust along the firework's up axis, at its flame.</summary>
     protected override void ThrustStep()
     {
         if (mBody == null) return;
@@ -361,7 +363,7 @@ public class SmokeGrenadeController : BaseExplosiveObject
 /// <summary>The cruise missile: Active starts its engine, which drives it along its up axis until its nose strikes something.</summary>
 public class TomahawkController : RocketExplosive
 {
-    public const float ThrustPerMass = 8.78f, NoseImpulseMark = 10f;
+    public const float ThrustPerMass = 8.78f * FramesPerStep, NoseImpulseMark = 10f;
 
     /// <summary>The engine's sound (the template's sound).</summary>
     public AudioSource soundFly => soundEngine;
@@ -421,6 +423,14 @@ public abstract class FusedExplosive : BaseExplosiveObject
 /// </summary>
 public abstract class RocketExplosive : FusedExplosive
 {
+    /// <summary>
+    /// Rendered frames per physics step at the game's 90 frames a second (50 steps a second). The rockets' thrusts
+    /// were tuned as a force each frame; pushed once a frame, a rocket lifted off only while frames came faster than
+    /// the steps (a slow window left a firework on the ground and a cluster rocket sinking). They are pushed every
+    /// physics step instead, scaled by this, so the flight does not hang on the frame rate.
+    /// </summary>
+    public const float FramesPerStep = 90f / 50f;
+
     public SceneObject goTail;
     /// <summary>The nose of a rocket that bursts when it strikes something (a firework has none).</summary>
     public Collider headCollider;
@@ -441,10 +451,10 @@ public abstract class RocketExplosive : FusedExplosive
         if (isActived) return;
         isActived = true;
         Ignite();
-        StartFuse(Launch(thrustStep));
+        StartFuse(Launch(thrustStep).SetUpdate(TweenUpdate.Physics));
     }
 
-    /// <summary>Sets off the flight: its timed call, calling the thrust at every update.</summary>
+    /// <summary>Sets off the flight: its timed call, calling the thrust at every physics step.</summary>
     protected abstract Tween Launch(Action thrust);
 
     /// <summary>One push of the engine.</summary>
