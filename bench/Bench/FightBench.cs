@@ -10,7 +10,9 @@ namespace Brumwick.Bench;
 /// widest radius, for 30 s of game time: the milliseconds per frame of the attack logic (every human's pass, measured
 /// apart: a pass runs for each fighter every 0.5 s, so a frame of 1/90 s holds a ninetieth-of-a-second share of them)
 /// and of whole headless frames, bullets in flight, managed bytes allocated per second once the pools are warm, the
-/// bytes one pass of all the fighters allocates, and how many of each team are dead at the end.
+/// bytes one pass of all the fighters allocates, how many of each team are dead at the end, and how the fighters
+/// stand: how far they moved back from (or on towards) the other line, and how many living ones stand upright,
+/// 3 s after switching the attack on and at the end.
 /// Options: --seconds S (measured game time, default 30), --per-team N (default 25).
 /// </summary>
 public sealed class FightBench : IBenchmark
@@ -58,12 +60,14 @@ public sealed class FightBench : IBenchmark
                 guns.Add(gun.GetComponent<PistolGunController>());
             }
         host.RunSeconds(1);
+        var startX = fighters.Select(h => h.trLowerBody.Position.X).ToArray();
         foreach (var h in fighters)
         {
             h.headPart.ChangeRangeAttack(GameConst.MaxRangeHumanAutoAttack);
             h.headPart.AutoAttack(true);
         }
         host.RunSeconds(3); // warm the pools and the compiler
+        var stand3 = Stand(fighters, startX);
         var inFight = MeasurePasses(fighters, repeats: 20);
 
         int shots0 = guns.Sum(g => g.shotsFired);
@@ -74,10 +78,37 @@ public sealed class FightBench : IBenchmark
         Console.WriteLine($"{fighters.Count} fighters with rifles for {seconds:0} s: {guns.Sum(g => g.shotsFired) - shots0} shots, " +
             $"bullets in flight mean {run.MeanFlying:0} / max {run.maxFlying}; dead at the end: red {deadRed}/{perTeam}, green {deadGreen}/{perTeam}");
         Console.WriteLine($"  whole frame {run.FrameMs:0.000} ms; allocated {run.allocated / seconds / 1024:0.0} KiB/s over the fight");
+        foreach (var (when, st) in new[] { ("3 s after switching on", stand3), ("at the end", Stand(fighters, startX)) })
+            Console.WriteLine($"  standing {when}: {st.upright}/{st.living} living upright; moved back from the foe mean {st.meanBack:0.00}, " +
+                $"most {st.mostBack:0.00}; on towards it most {st.mostOn:0.00} units");
         foreach (var (when, m) in new[] { ("in the fight", inFight), ("after it", afterFight) })
             Console.WriteLine($"  attack logic {when} ({m.living} living, {m.withFoe} with a foe in range): {m.usPerPass:0.0} us per pass, " +
                 $"{m.usPerPass / 1000 * fighters.Count * HeadlessHost.FrameSeconds / HumanController.AttackPassPeriod:0.0000} ms/frame for {fighters.Count} fighters; " +
                 $"{m.bytes / (double)Math.Max(1, m.living):0} bytes per pass, of which the held rifle's own hold-to-fire restart {m.gunBytes / (double)Math.Max(1, m.living):0}");
+    }
+
+    /// <summary>
+    /// The living fighters' stance: upright when the head is more than 1.1 above the lower foot's sole (about 1.75 when
+    /// standing straight); moved back is along x away from the other line (red stands left of green).
+    /// </summary>
+    static (int living, int upright, double meanBack, double mostBack, double mostOn) Stand(List<HumanController> fighters, float[] startX)
+    {
+        int living = 0, upright = 0;
+        double sumBack = 0, mostBack = 0, mostOn = 0;
+        for (int i = 0; i < fighters.Count; i++)
+        {
+            var h = fighters[i];
+            if (h.isDied) continue;
+            living++;
+            float sole = MathF.Min(h.trFootFront.Position.Y, h.trFootBack.Position.Y) - 0.09f;
+            if (h.Transform.Position.Y - sole > 1.1f) upright++;
+            float towardFoe = h.currentTeam == TeamType.Red ? 1 : -1;
+            double back = (startX[i] - h.trLowerBody.Position.X) * towardFoe;
+            sumBack += back;
+            mostBack = Math.Max(mostBack, back);
+            mostOn = Math.Max(mostOn, -back);
+        }
+        return (living, upright, sumBack / Math.Max(1, living), mostBack, mostOn);
     }
 
     /// <summary>

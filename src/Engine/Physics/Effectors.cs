@@ -12,6 +12,12 @@ public sealed class ConstantForce : Component
     public Vector2 RelativeForce;
     /// <summary>Torque in N·m, counter-clockwise positive.</summary>
     public float Torque;
+    /// <summary>
+    /// When set, <see cref="Torque"/> acts across this joint, as a muscle or a motor does: the joint's other body
+    /// takes the opposite torque while the joint holds, so the two bodies together are not turned. Unset, broken or
+    /// joined to the world, the torque pushes this body alone.
+    /// </summary>
+    public Joint TorqueAcross;
 
     public bool Enabled
     {
@@ -32,7 +38,16 @@ public sealed class ConstantForce : Component
         var f = Force;
         if (RelativeForce != Vector2.Zero) f += PhysMath.Rotate(RelativeForce, b.Rotation);
         if (f != Vector2.Zero) { var af = f.ToA(); b.ApplyForce(ref af); }
-        if (Torque != 0) b.ApplyTorque(Torque);
+        if (Torque != 0)
+        {
+            b.ApplyTorque(Torque);
+            var other = TorqueAcross is { aj: not null, otherBody: { removed: false } o } ? o : null;
+            if (other != null && other.BodyType == RigidbodyType.Dynamic && other.body.Enabled)
+            {
+                other.body.ApplyTorque(-Torque);
+                other.restTime = 0;
+            }
+        }
         // a pushed body is not at rest, however still it stands (the push would wake it every step)
         if (f != Vector2.Zero || Torque != 0) rb.restTime = 0;
     }

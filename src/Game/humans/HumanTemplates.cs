@@ -162,16 +162,19 @@ public static class HumanTemplates
                 Direction = layout.Size.X > layout.Size.Y ? CapsuleDirection.Horizontal : CapsuleDirection.Vertical });
         else o.AddComponent(new BoxCollider { Size = layout.Size, Offset = layout.Offset });
         if (key.Type == BodyType.Foot) o.GetComponent<Collider>().Friction = 1f;
-        o.AddComponent<ConstantForce>();
+        var force = o.AddComponent<ConstantForce>();
         if (parent != null)
         {
-            o.AddComponent(new HingeJoint
+            var hinge = o.AddComponent(new HingeJoint
             {
                 ConnectedBody = parent,
                 Anchor = Vector2.Zero,
                 UseLimits = true,
                 Limits = new JointAngleLimits(layout.Min, layout.Max),
             });
+            // The arms' pose torques are the human's own muscles: each turns its part against the part it hangs
+            // from. Pushed on the arm alone, a swing turned the whole human, which leaned back and stepped away.
+            if (key.Type is BodyType.Arm or BodyType.Hand) force.TorqueAcross = hinge;
         }
         BodyPartMaterials.AddPart(o, key.Type, material, character);
         return body;

@@ -313,7 +313,9 @@ public sealed partial class UIGameplay
     void QuickHoldRule(IObjectAction target)
     {
         var gameplay = Gameplay;
-        var held = (target as Component)?.SceneObject ?? gameplay?.holdingObject;
+        var held = (target as Component)?.SceneObject;
+        // a selected human is not what goes into the hands: the object the pointer drags is
+        if (held == null || held.GetComponent<BaseBodyPartController>() != null) held = gameplay?.holdingObject;
         if (held == null || held.IsDestroyed) return;
         HandOverToNearestHuman(held);
     }

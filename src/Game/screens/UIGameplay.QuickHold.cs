@@ -10,6 +10,8 @@ public sealed partial class UIGameplay
 
     partial void HandOverToNearestHuman(SceneObject held)
     {
+        // a dragged human (by any of its parts) is not a weapon: taking its part half-gripped it and threw
+        if (held.GetComponent<BaseBodyPartController>() != null) return;
         var gameplay = Gameplay;
         var nearest = gameplay?.FindNearestHumanLive(held.Transform, QuickHoldRadius, null, TeamType.None);
         if (nearest == null) return;

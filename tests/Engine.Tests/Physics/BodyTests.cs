@@ -105,6 +105,44 @@ public class BodyTests
         Assert.Equal(1f * 180f / MathF.PI, rb.AngularVelocity, 1);
     }
 
+    public enum Across { Unset, Hinge, BrokenHinge }
+
+    /// <summary>
+    /// Two 1x1 boxes of mass 6 (inertia 1 each), 1.6 apart (too far for their corners to touch as they turn), hinged
+    /// halfway, no gravity; 1 N·m on the second for 1 s.
+    /// Pushed on the box alone the pair takes 1 N·m·s of spin. Across the hinge the first box takes the opposite
+    /// torque: the pair's spin stays 0, each box turning the other way from the other. With the hinge gone the
+    /// second box spins alone at 1 rad/s and the first does not move.
+    /// </summary>
+    [Theory]
+    [InlineData(Across.Unset, 1f)]
+    [InlineData(Across.Hinge, 0f)]
+    [InlineData(Across.BrokenHinge, 1f)]
+    public void A_torque_across_a_hinge_turns_the_two_bodies_against_each_other(Across across, float pairSpin)
+    {
+        using var s = new PhysicsScene();
+        var (_, first, _) = s.Box(Vector2.Zero, mass: 6);
+        var (obj, second, _) = s.Box(new Vector2(1.6f, 0), mass: 6);
+        first.GravityScale = second.GravityScale = 0;
+        var hinge = obj.AddComponent(new HingeJoint { ConnectedBody = first, Anchor = new Vector2(-0.8f, 0) });
+        var force = obj.AddComponent(new ConstantForce { Torque = 1, TorqueAcross = across == Across.Unset ? null : hinge });
+        if (across == Across.BrokenHinge) Component.Destroy(hinge);
+        s.Steps(50);
+        float Spin(Rigidbody b) => b.AngularVelocity * MathF.PI / 180f + 6 * (b.Position.X * b.Velocity.Y - b.Position.Y * b.Velocity.X);
+        Assert.Equal(pairSpin, Spin(first) + Spin(second), 1);
+        if (across == Across.Hinge)
+        {
+            Assert.True(second.AngularVelocity > 1, $"the second box turns at {second.AngularVelocity:0.0} deg/s");
+            Assert.Equal(-second.AngularVelocity, first.AngularVelocity, 1);
+        }
+        if (across == Across.BrokenHinge)
+        {
+            Assert.Equal(1f * 180f / MathF.PI, second.AngularVelocity, 1);
+            Assert.Equal(0f, first.AngularVelocity, 3);
+            Assert.Equal(Vector2.Zero, first.Velocity);
+        }
+    }
+
     [Fact]
     public void Setting_the_transform_by_code_teleports_the_body_and_keeps_its_velocity()
     {

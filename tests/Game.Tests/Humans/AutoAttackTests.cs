@@ -39,6 +39,49 @@ public class AutoAttackTests
         Assert.Equal(facesRightAfter, h.Transform.LocalScale.X > 0);
     }
 
+    /// <summary>
+    /// A fighter on map 1, a foe of the other team 2.5 in front of it (standing still, not fighting back), for 3 s of
+    /// its automatic attack. The arm poses turn each arm and hand against the part it hangs from, so they do not turn
+    /// the whole human: it stands (a standing human's head is 1.78 above its soles; 1.0 is bent double or on its
+    /// knees) and does not step back from its foe (it walks, which takes it on towards the foe, about 0.3 a second).
+    /// Pushed on the arms alone, the swings (net 55 x 1.9 = 104 N·m for a punch, 16 x 2.9 = 46 N·m with a gun)
+    /// leaned it back 60 to 90 degrees and it stepped back 0.4 to 1.3 within 3 s. A gun fires at the foe and hits it.
+    /// </summary>
+    [Theory]
+    [InlineData(ObjectId.None, false)]
+    [InlineData(ObjectId.None, true)]
+    [InlineData(ObjectId.Pistol, false)]
+    [InlineData(ObjectId.Pistol, true)]
+    [InlineData(ObjectId.Ak47, false)]
+    [InlineData(ObjectId.Ak47, true)]
+    public void A_fighter_stands_its_ground_facing_its_foe_and_hits_it(ObjectId held, bool faceLeft)
+    {
+        using var f = new FightFixture();
+        float front = faceLeft ? -1 : 1;
+        var h = f.Human(0, faceLeft, TeamType.Red, settle: false);
+        var foe = f.Human(2.5f * front, !faceLeft, TeamType.Green);
+        if (held != ObjectId.None)
+        {
+            f.Sandbox.Place(held, h.trLowerBody.Position + new Vector2(0.4f * front, 0)).GetComponent<Rigidbody>().GravityScale = 0;
+            h.PickWeaponNearest(BaseBodyPartController.ActivePickRadius);
+            Assert.True(h.isHoldWeapon);
+        }
+        f.Seconds(0.5);
+        float x0 = h.trLowerBody.Position.X, foeHealth = foe.Health, mostBack = 0, lowestHead = float.MaxValue;
+        h.AutoAttack(true);
+        for (int i = 0; i < 30; i++)
+        {
+            f.Seconds(0.1);
+            mostBack = MathF.Max(mostBack, (x0 - h.trLowerBody.Position.X) * front);
+            lowestHead = MathF.Min(lowestHead, HumanFixture.HeadAboveFeet(h));
+        }
+        Assert.Equal(faceLeft, h.Transform.LocalScale.X < 0);
+        Assert.True(mostBack < 0.35f, $"it stepped back {mostBack:0.00} from its foe");
+        Assert.True(lowestHead > 1f, $"its head sank to {lowestHead:0.00} above its feet");
+        Assert.False(h.isDied);
+        if (held != ObjectId.None) Assert.True(foe.Health < foeHealth, "the foe was not hit");
+    }
+
     [Fact]
     public void The_nearest_of_two_foes_is_the_one_faced()
     {

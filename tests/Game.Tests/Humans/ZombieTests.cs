@@ -13,6 +13,7 @@ public class ZombieTests
         var z = Assert.IsType<ZombieManController>(f.Place(ObjectId.ZombieMan, x, faceLeft));
         z.AutoAttack(false);
         z.CleanAnim();
+        f.Seconds(0.5); // the arms its first pass swung up come down again
         return z;
     }
 

@@ -44,12 +44,13 @@ public class QuickHoldTests
     /// <summary>
     /// With nothing selected, H hands over the gun the pointer drags beside the human's hips: one being pulled out of
     /// the item menu (it is let go there, registered, and stays in the hands when the pointer comes up) or one grabbed
-    /// on the map.
+    /// on the map; with the human itself selected (as after a tap on it) the dragged gun is still the one it takes.
     /// </summary>
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void H_hands_over_the_gun_being_dragged_with_nothing_selected(bool fromMenu)
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    public void H_hands_over_the_gun_being_dragged_with_nothing_selected(bool fromMenu, bool humanSelected)
     {
         using var c = new ControlFixture();
         WeaponContent.RegisterAll(c.Host.Engine);
@@ -57,7 +58,8 @@ public class QuickHoldTests
         var cam = c.F.Mgr.mainCamera;
         Vector2 hips = cam.WorldToScreenPoint(h.trLowerBody.Position + new Vector2(0.3f, 0));
         c.Session.multilObjectSelected.Clear();
-        c.Session.objectSelected = null;
+        c.Session.objectSelected = humanSelected ? h.GetPart(new(BodyType.UpperBody, true)).SceneObject : null;
+        if (humanSelected) c.Session.multilObjectSelected.Add(c.Session.objectSelected);
         SceneObject gun;
         if (fromMenu)
         {
@@ -86,6 +88,28 @@ public class QuickHoldTests
         Assert.Same(gun, h.holdingWeapon);
         Assert.True(c.Session.allObjects.ContainsKey(gun), "the gun is on the map's list");
         Assert.Single(c.Session.allObjects.Keys, o => o.GetComponent<PistolGunController>() != null);
+    }
+
+    /// <summary>H while the pointer drags a human by its chest, beside itself and another human: nobody takes the part.</summary>
+    [Fact]
+    public void H_while_dragging_a_human_hands_nothing_over()
+    {
+        using var c = new ControlFixture();
+        var h = c.Human();
+        var other = c.Human(0.6f);
+        var cam = c.F.Mgr.mainCamera;
+        var chest = h.GetPart(new(BodyType.UpperBody, true)).SceneObject;
+        c.Session.multilObjectSelected.Clear();
+        c.Session.objectSelected = null;
+        c.Host.PointerDown(cam.WorldToScreenPoint(chest.Transform.Position));
+        c.Host.Step(3);
+        Assert.NotNull(c.Session.holdingObject);
+        Assert.NotNull(c.Session.holdingObject.GetComponent<BaseBodyPartController>());
+        c.Host.PressKey(Key.H);
+        c.Host.PointerUp(cam.WorldToScreenPoint(chest.Transform.Position));
+        c.Host.RunSeconds(0.3);
+        Assert.False(h.IsHoldingWeapon());
+        Assert.False(other.IsHoldingWeapon());
     }
 }
 
