@@ -21,7 +21,6 @@ public class ClusterBombController : RocketExplosive
     public const float PieceForce = 500f, PieceRadius = 5f, ScatterRadius = 0.3f;
     static readonly TemplateType[] PieceTemplates = { TemplateType.ClusterBombPart1, TemplateType.ClusterBombPart2, TemplateType.ClusterBombPart3 };
 
-    public Collider headCollider;
     public Transform trContainPartBreak;
     public Transform pointExplosion;
     public float targetHeightExplosion;
@@ -54,13 +53,7 @@ public class ClusterBombController : RocketExplosive
         if (mBody.Position.Y > targetHeightExplosion) Explode();
     }
 
-    protected override void OnContactBegin(Collision collision)
-    {
-        base.OnContactBegin(collision);
-        if (collision.OtherCollider != headCollider || !(GameUtils.GetCollisionImpulse(collision).Length() > NoseImpulseMark)) return;
-        StopFuse();
-        Explode();
-    }
+    protected override float NoseMark => NoseImpulseMark;
 
     /// <summary>The burst: casing pieces, the blast, then the small bombs (after the push, so it does not throw them).</summary>
     public override void Explode()
@@ -140,7 +133,7 @@ public class MiniClusterBomb : BaseExplosiveObject
     {
         base.OnContactBegin(collision);
         if (immortal) return;
-        if (collision.OtherCollider == headCollider && GameUtils.GetCollisionImpulse(collision).Length() > NoseImpulseMark) Explode();
+        if (NoseStruck(collision, headCollider, NoseImpulseMark)) Explode();
     }
 
     public override void Explode() => BlastWithSound(SoundType.GrenadeExplosion);

@@ -60,7 +60,7 @@ public class BombController : BaseExplosiveObject
     {
         base.OnContactBegin(collision);
         soundFalling?.Stop();
-        if (collision.OtherCollider == headCollider && GameUtils.GetCollisionImpulse(collision).Length() > NoseMark) Explode();
+        if (NoseStruck(collision, headCollider, NoseMark)) Explode();
     }
 
     public override void Explode() => BlastWithSound(SoundType.BombExplosion);
@@ -364,7 +364,6 @@ public class SmokeGrenadeController : BaseExplosiveObject
 public class TomahawkController : RocketExplosive
 {
     public const float ThrustPerMass = 8.78f * FramesPerStep, NoseImpulseMark = 10f;
-    public Collider headCollider;
 
     /// <summary>The engine's sound (the template's sound).</summary>
     public AudioSource soundFly => soundEngine;
@@ -383,13 +382,7 @@ public class TomahawkController : RocketExplosive
         if (mBody != null) mBody.AddForce(Transform.Up * (mBody.Mass * ThrustPerMass), ForceMode.Force);
     }
 
-    protected override void OnContactBegin(Collision collision)
-    {
-        base.OnContactBegin(collision);
-        if (collision.OtherCollider != headCollider || !(GameUtils.GetCollisionImpulse(collision).Length() > NoseImpulseMark)) return;
-        StopFuse();
-        Explode();
-    }
+    protected override float NoseMark => NoseImpulseMark;
 
     public override void Explode()
     {
@@ -439,6 +432,8 @@ public abstract class RocketExplosive : FusedExplosive
     public const float FramesPerStep = 90f / 50f;
 
     public SceneObject goTail;
+    /// <summary>The nose of a rocket that bursts when it strikes something (a firework has none).</summary>
+    public Collider headCollider;
     protected AudioSource soundEngine;
     Action thrustStep;
 
@@ -464,6 +459,17 @@ public abstract class RocketExplosive : FusedExplosive
 
     /// <summary>One push of the engine.</summary>
     protected abstract void ThrustStep();
+
+    /// <summary>The impulse on the nose above which the rocket bursts at once.</summary>
+    protected virtual float NoseMark => float.PositiveInfinity;
+
+    protected override void OnContactBegin(Collision collision)
+    {
+        base.OnContactBegin(collision);
+        if (headCollider == null || !NoseStruck(collision, headCollider, NoseMark)) return;
+        StopFuse();
+        Explode();
+    }
 
     protected override void OnActivated()
     {
