@@ -20,6 +20,8 @@ public class BaseObjectController : Behaviour, IObjectController, IObjectAction,
     public const float AutoAimInterval = 0.3f;
     public const float AutoAimTurnFactor = 0.1f;
     const float AimJointGap = 0.01f;
+    /// <summary>The clearance left under an object lifted to aim.</summary>
+    public const float AimLiftMargin = 0.05f;
 
     public bool isHolding;
     public ObjectId objectID;
@@ -42,6 +44,9 @@ public class BaseObjectController : Behaviour, IObjectController, IObjectAction,
     // ---- queries ----
 
     public virtual float GetCurrentGravity() => mBody != null ? mBody.GravityScale : 0;
+
+    /// <summary>The torque with which the player's drag keeps the object at the angle it was grabbed at (0: it turns freely).</summary>
+    public virtual float DragHoldTorque => 0;
 
     public virtual Vector2 GetOffsetHumanHold()
     {
@@ -111,7 +116,8 @@ public class BaseObjectController : Behaviour, IObjectController, IObjectAction,
     public virtual void DropObject()
     {
         isHolding = false;
-        if (Component.IsAlive(jointAutoAim)) jointAutoAim.Enabled = true;
+        // Dropped where the player let go, it is held there (not pulled back to where it was picked up).
+        if (Component.IsAlive(jointAutoAim)) HoldForAim();
         SessionServices.Gameplay?.HideMenuMiniAction();
     }
 
@@ -321,6 +327,7 @@ public class BaseObjectController : Behaviour, IObjectController, IObjectAction,
             targetAngle = 0,
             targetAim = null,
             offsetAngle = (Transform.LocalScale.X > 0 ? 0 : 180) + angleOffset,
+            heldRotation = mBody != null ? mBody.Rotation : 0,
         };
         SetState(ActionType.AutoAim, on);
         if (!on)
@@ -331,12 +338,7 @@ public class BaseObjectController : Behaviour, IObjectController, IObjectAction,
             tweenAim = null;
             return;
         }
-        // Holds the object's anchor where it is, so that it can only turn about it. The world end sits a hair's
-        // breadth above the anchor: with both ends on one point the physics library's distance solver divides by zero.
-        jointAutoAim = SceneObject.AddComponent<DistanceJoint>();
-        jointAutoAim.EnableCollision = true;
-        jointAutoAim.ConnectedAnchor = Transform.Position + new Vector2(0, AimJointGap);
-        jointAutoAim.Distance = AimJointGap;
+        HoldForAim();
         tweenAim?.Kill();
         tweenAim = Tween.DelayedCall(AutoAimInterval, state.FindAimTarget)
             .SetEase(Ease.Linear)
@@ -346,6 +348,62 @@ public class BaseObjectController : Behaviour, IObjectController, IObjectAction,
     }
 
     // ---- helpers ----
+
+    /// <summary>
+    /// Holds the object's anchor where it is, so that it can only turn about it. The world end sits a hair's breadth
+    /// above the anchor: with both ends on one point the physics library's distance solver divides by zero. An object
+    /// lying on something is first lifted clear of it, or the contact would turn it back every step.
+    /// </summary>
+    void HoldForAim()
+    {
+        if (Component.IsAlive(jointAutoAim)) Component.Destroy(jointAutoAim);
+        LiftClearToTurn();
+        jointAutoAim = SceneObject.AddComponent<DistanceJoint>();
+        jointAutoAim.EnableCollision = true;
+        jointAutoAim.ConnectedAnchor = Transform.Position + new Vector2(0, AimJointGap);
+        jointAutoAim.Distance = AimJointGap;
+    }
+
+    /// <summary>
+    /// The farthest any of the object's colliders reaches from its anchor (the transform's position), from their
+    /// bounds: the radius of the circle it sweeps while it turns about the anchor.
+    /// </summary>
+    public float TurnReach()
+    {
+        float reach = 0;
+        var at = Transform.Position;
+        foreach (var c in SceneObject.GetComponentsInChildren<Collider>())
+        {
+            if (c.IsTrigger) continue;
+            var b = c.Bounds;
+            float dx = MathF.Max(MathF.Abs(b.XMin - at.X), MathF.Abs(b.XMax - at.X));
+            float dy = MathF.Max(MathF.Abs(b.YMin - at.Y), MathF.Abs(b.YMax - at.Y));
+            reach = MathF.Max(reach, MathF.Sqrt(dx * dx + dy * dy));
+        }
+        return reach;
+    }
+
+    /// <summary>
+    /// Raises the object so that the ground, or an object it lies on, is out of reach of its turning, when it is
+    /// closer below the anchor than that reach.
+    /// </summary>
+    void LiftClearToTurn()
+    {
+        if (mBody == null || mBody.BodyType != RigidbodyType.Dynamic) return;
+        float reach = TurnReach();
+        if (reach <= 0) return;
+        var at = Transform.Position;
+        float below = reach;
+        foreach (var hit in Physics2D.RaycastAll(at, new Vector2(0, -1), reach, LayerConfig.maskGround | LayerConfig.maskHumanAndWeapon))
+        {
+            if (hit.Collider.IsTrigger || hit.Transform.IsChildOf(Transform)) continue;
+            below = MathF.Min(below, hit.Distance);
+        }
+        if (below >= reach) return;
+        mBody.Position = at + new Vector2(0, reach - below + AimLiftMargin);
+        mBody.Velocity = Vector2.Zero;
+        mBody.AngularVelocity = 0;
+    }
 
     /// <summary>Sets an action state, adding the action when it is missing.</summary>
     protected void SetState(ActionType action, bool on) => dictStatusActions[action] = on;
@@ -390,14 +448,25 @@ public sealed class AutoAimState
         targetAngle = MathF.Atan2(p.Y - from.Y, p.X - from.X) * 180f / MathF.PI;
     }
 
-    /// <summary>Every update: turn a tenth of the way (along the shorter arc) towards the target angle.</summary>
+    /// <summary>The rotation kept while there is no target: the one at switch-on, then the last one aimed at.</summary>
+    public float heldRotation;
+
+    /// <summary>
+    /// Every update: turn a tenth of the way (along the shorter arc) towards the target angle; without a target the
+    /// object keeps the rotation it had, so that one held up only at its anchor does not swing round under gravity.
+    /// </summary>
     public void RotateTowardTarget()
     {
-        if (targetAim == null || targetAim.SceneObject.IsDestroyed || owner == null || owner.IsDestroyed) return;
+        if (owner == null || owner.IsDestroyed) return;
         var body = owner.mBody;
         if (body == null) return;
+        bool aiming = targetAim != null && !targetAim.SceneObject.IsDestroyed;
+        if (!aiming && (owner.isHolding || owner.isHumanHolding)) { heldRotation = body.Rotation; return; }
         body.AngularVelocity = 0;
-        body.Rotation = AngleMath.LerpAngle(body.Rotation, targetAngle + offsetAngle, BaseObjectController.AutoAimTurnFactor);
+        body.Rotation = aiming
+            ? AngleMath.LerpAngle(body.Rotation, targetAngle + offsetAngle, BaseObjectController.AutoAimTurnFactor)
+            : heldRotation;
+        heldRotation = body.Rotation;
     }
 }
 

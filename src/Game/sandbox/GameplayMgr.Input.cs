@@ -207,7 +207,8 @@ public sealed partial class GameplayMgr
             joint.AutoConfigureOffset = true;
             joint.CorrectionScale = 0.2f;
             joint.MaxForce = 100000f;
-            joint.MaxTorque = 0f;
+            // Most things turn freely about the pointer; some (a gun that carries what it caught) keep their angle.
+            joint.MaxTorque = obj.GetComponent<BaseObjectController>()?.DragHoldTorque ?? 0f;
             joint.ConnectedBody = rigiTarget;
             relativeJointHoldObject = joint;
         }

@@ -20,6 +20,13 @@ public class GravityGunController : PistolGunController, IConnectPoint
     BaseObjectController watched;
     ObjectDestroyedHandler targetDestroyed;
 
+    /// <summary>
+    /// Dragged by the player, the gun keeps its angle: a caught crate stays in front of it and is thrown where the
+    /// player drags, instead of swinging the gun round the pointer.
+    /// </summary>
+    public const float DragTorque = 100000f;
+    public override float DragHoldTorque => DragTorque;
+
     public bool IsHolding => jointControllTarget != null && !jointControllTarget.IsDestroyed && jointControllTarget.Enabled;
 
     protected override void Initialize()

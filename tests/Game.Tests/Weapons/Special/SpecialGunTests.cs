@@ -74,12 +74,10 @@ public class SpecialGunTests : IDisposable
     }
 
     /// <summary>
-    /// As a player does it: the gun grabbed with the pointer fires on Space and catches a crate 4 units ahead; held
-    /// still long enough for both to fall asleep, the gun is then lifted about 1.7 units and the crate comes up with it;
-    /// a swing to the right and Space again let the crate go, with its gravity back and moving on to the right.
+    /// A crate 4 units ahead of a gravity gun lying on the ground, the gun grabbed with the pointer and Space pressed:
+    /// the crate is caught. Returns both and the pointer's window point, still held down.
     /// </summary>
-    [Fact]
-    public void The_player_lifts_a_crate_with_the_gun_in_hand_and_throws_it()
+    (SceneObject crate, GravityGunController gun, Vector2 pointer) CrateCaughtWithGunInHand()
     {
         var crate = Crate(3);
         var gun = f.Sandbox.Place(ObjectId.GravityGun, new Vector2(-1, 0.8f)).GetComponent<GravityGunController>();
@@ -90,6 +88,33 @@ public class SpecialGunTests : IDisposable
         f.Host.PressKey(DesktopGunKeys.FireKey);
         f.Seconds(1.5);
         Assert.True(gun.IsHolding, "Space fired the gun in hand and it caught the crate");
+        return (crate, gun, p);
+    }
+
+    /// <summary>Six quick pointer moves by a step, then Space lets go of the crate and the pointer is lifted.</summary>
+    void SwingAndThrow(GravityGunController gun, Vector2 p, Vector2 step)
+    {
+        for (int i = 0; i < 6; i++)
+        {
+            p += step;
+            f.Host.PointerMove(p);
+            f.Host.Step(2);
+        }
+        f.Host.PressKey(DesktopGunKeys.FireKey);
+        Assert.False(gun.IsHolding);
+        f.Host.PointerUp(p);
+        f.Host.Step();
+    }
+
+    /// <summary>
+    /// As a player does it: the gun grabbed with the pointer fires on Space and catches a crate 4 units ahead; held
+    /// still long enough for both to fall asleep, the gun is then lifted about 1.7 units and the crate comes up with it;
+    /// a swing to the right and Space again let the crate go, with its gravity back and moving on to the right.
+    /// </summary>
+    [Fact]
+    public void The_player_lifts_a_crate_with_the_gun_in_hand_and_throws_it()
+    {
+        var (crate, gun, p) = CrateCaughtWithGunInHand();
         float y0 = crate.Transform.Position.Y;
         for (int i = 0; i < 5; i++)
         {
@@ -98,18 +123,45 @@ public class SpecialGunTests : IDisposable
             f.Host.Step(9);
         }
         Assert.True(crate.Transform.Position.Y > y0 + 1f, $"the crate rose with the gun from {y0} to {crate.Transform.Position.Y}");
-        for (int i = 0; i < 6; i++)
-        {
-            p += new Vector2(40, 0);
-            f.Host.PointerMove(p);
-            f.Host.Step(2);
-        }
-        f.Host.PressKey(DesktopGunKeys.FireKey);
-        Assert.False(gun.IsHolding);
+        SwingAndThrow(gun, p, new Vector2(40, 0));
         Assert.Equal(1f, Body(crate).GravityScale);
-        f.Host.PointerUp(p);
-        f.Host.Step();
         Assert.True(Body(crate).Velocity.X > 1f, $"the crate flies on to the right at {Body(crate).Velocity}");
+    }
+
+    /// <summary>
+    /// The gun held with the pointer keeps its angle while the player drags it about with a crate caught 4 units ahead:
+    /// the crate's weight and swing do not turn it round the pointer, so the crate stays in front of the muzzle, and
+    /// a throw made while dragging forward (right) and up sends the crate that way.
+    /// </summary>
+    [Fact]
+    public void A_gravity_gun_dragged_by_the_pointer_keeps_its_angle_and_the_crate_in_front()
+    {
+        var (crate, gun, p) = CrateCaughtWithGunInHand();
+        float start = gun.mBody.Rotation;
+        float worstTurn = 0, leastAhead = float.MaxValue;
+        void Track()
+        {
+            worstTurn = MathF.Max(worstTurn, MathF.Abs(AngleMath.DeltaAngle(start, gun.mBody.Rotation)));
+            var d = crate.Transform.Position - gun.Transform.Position;
+            float a = gun.mBody.Rotation * MathF.PI / 180;
+            leastAhead = MathF.Min(leastAhead, d.X * MathF.Cos(a) + d.Y * MathF.Sin(a));
+        }
+        // Up, down and up again in quick moves (the crate's inertia pulls the gun's front down, then up).
+        foreach (var move in new[] { new Vector2(0, 40), new Vector2(0, 40), new Vector2(0, -40), new Vector2(0, 40), new Vector2(0, 40) })
+            for (int i = 0; i < 3; i++)
+            {
+                p += move;
+                f.Host.PointerMove(p);
+                f.Host.Step(3);
+                Track();
+            }
+        f.Seconds(0.5);
+        Track();
+        Assert.True(worstTurn < 15, $"the gun turned {worstTurn} degrees about the pointer");
+        Assert.True(leastAhead > 3, $"the crate fell back to {leastAhead} ahead of the gun");
+        SwingAndThrow(gun, p, new Vector2(40, 20));
+        var v = Body(crate).Velocity;
+        Assert.True(v.X > 1f && v.Y > 0, $"the crate is thrown forward and up, at {v}");
     }
 
     [Fact]
