@@ -305,5 +305,6 @@ public partial class HumanController
     {
         if (targetJointAim != null && !targetJointAim.IsDestroyed) Component.Destroy(targetJointAim);
         targetJointAim = null;
+        attackAims = false;
     }
 }
