@@ -52,13 +52,16 @@ public sealed class LineRenderer : StrokeRenderer
     public int PositionCount
     {
         get => positionCount;
-        set
-        {
-            value = Math.Max(0, value);
-            if (positions.Length < value) Array.Resize(ref positions, Math.Max(value, positions.Length * 2));
-            for (int i = positionCount; i < value; i++) positions[i] = default;
-            positionCount = value;
-        }
+        set => SetCount(ref positions, ref positionCount, value);
+    }
+
+    /// <summary>Makes a point list <paramref name="value"/> long (at least 0): points added are zero, the array grows by doubling.</summary>
+    static void SetCount<T>(ref T[] points, ref int count, int value) where T : struct
+    {
+        value = Math.Max(0, value);
+        if (points.Length < value) Array.Resize(ref points, Math.Max(value, points.Length * 2));
+        for (int i = count; i < value; i++) points[i] = default;
+        count = value;
     }
 
     public void SetPosition(int index, Vector2 position)
@@ -80,13 +83,7 @@ public sealed class LineRenderer : StrokeRenderer
     public int SplinePointCount
     {
         get => splineCount;
-        set
-        {
-            value = Math.Max(0, value);
-            if (spline.Length < value) Array.Resize(ref spline, Math.Max(value, spline.Length * 2));
-            for (int i = splineCount; i < value; i++) spline[i] = default;
-            splineCount = value;
-        }
+        set => SetCount(ref spline, ref splineCount, value);
     }
 
     /// <summary>Sets spline point <paramref name="index"/>, adding points up to it when needed.</summary>

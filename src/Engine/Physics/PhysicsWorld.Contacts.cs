@@ -38,8 +38,8 @@ public sealed partial class PhysicsWorld
     {
         var cm = world.ContactManager;
         // The library looks for an existing contact of a new pair (a walk over one body's contacts) before it asks
-        // the filter; in a pile most pairs are of layers that never collide, or of one figure's parts, so the same
-        // tests are made first here and those pairs never reach the library.
+        // the filter; the broad phase leaves out layers that never collide, and the parts of one body and of a
+        // shared negative group are tested first here, so those pairs never reach the library.
         libraryAddPair = cm.OnBroadphaseCollision;
         cm.OnBroadphaseCollision = PairFound;
         cm.ContactFilter = Filter;

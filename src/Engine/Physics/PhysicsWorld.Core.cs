@@ -46,7 +46,7 @@ public sealed partial class PhysicsWorld
 
     partial void Setup()
     {
-        world = new AWorld(gravity.ToA());
+        world = new AWorld(new LayeredBroadPhase(layerMask)) { Gravity = gravity.ToA() };
         SetupContacts();
     }
 

@@ -27,6 +27,13 @@ public sealed class HoldToUse
     /// <summary>Whether a use is still to come.</summary>
     public bool Running => tween != null;
 
+    /// <summary>Starts holding with a new period: one use per cooldown, counted from the last use.</summary>
+    public void Start(float period, float secondsSinceLastUse)
+    {
+        Period = period;
+        Start(secondsSinceLastUse);
+    }
+
     public void Start(float secondsSinceLastUse)
     {
         tween?.Kill();

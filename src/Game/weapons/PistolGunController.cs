@@ -52,8 +52,7 @@ public class PistolGunController : BaseGunController
         if (WeaponUtils.IsPaused) return;
         base.HoldActive();
         // The start waits the time elapsed since the last shot (not the time left of the cooldown), as the game always has.
-        hold.Period = delaySpawnBullet;
-        hold.Start(Time.time - lastTimeAttack);
+        hold.Start(delaySpawnBullet, Time.time - lastTimeAttack);
     }
 
     /// <summary>One shot: flash, a pooled bullet launched from the muzzle, recoil, a shell, the sound.</summary>

@@ -11,6 +11,34 @@ public class LineAndTrailTests
         return u * u * u * p0 + 3 * u * u * t * p1 + 3 * u * t * t * p2 + t * t * t * p3;
     }
 
+    /// <summary>
+    /// A line cut short and grown again past its old length (and past its first array) keeps the points it kept and
+    /// has zero in every place added, for polyline and spline points alike; a negative count is an empty line.
+    /// </summary>
+    [Theory]
+    [InlineData(false, 1, 40)]
+    [InlineData(true, 1, 40)]
+    [InlineData(false, 0, 3)]
+    [InlineData(true, -2, 3)]
+    public void A_grown_line_keeps_its_kept_points_and_zeroes_the_new_ones(bool spline, int cutTo, int growTo)
+    {
+        using var host = new HeadlessHost();
+        var line = new SceneObject("line").AddComponent<LineRenderer>();
+        var p = new Vector2(1, 2);
+        if (!spline) line.SetPositions(new[] { p, p * 2, p * 3 });
+        else for (int i = 0; i < 3; i++) line.SetSplinePoint(i, p * (i + 1), Vector2.One, Vector2.One, 0.5f);
+        int Count() => spline ? line.SplinePointCount : line.PositionCount;
+        Vector2 At(int i) => spline ? line.GetSplinePoint(i).Position : line.GetPosition(i);
+
+        if (spline) line.SplinePointCount = cutTo; else line.PositionCount = cutTo;
+        Assert.Equal(Math.Max(0, cutTo), Count());
+        if (spline) line.SplinePointCount = growTo; else line.PositionCount = growTo;
+
+        Assert.Equal(growTo, Count());
+        for (int i = 0; i < growTo; i++) Assert.Equal(i < cutTo ? p * (i + 1) : Vector2.Zero, At(i));
+        if (spline) Assert.Equal(0f, line.GetSplinePoint(growTo - 1).Width);
+    }
+
     [Fact]
     public void Spline_passes_through_its_points_with_their_widths_and_bends_by_its_controls()
     {

@@ -201,6 +201,10 @@ public class BaseExplosiveObject : BaseObjectController, IDamageable
     /// <summary>Plays an explosion sound on a pooled copy.</summary>
     protected static void PlayExplosionSound(SoundType sound) => SessionServices.PlaySound(sound, false);
 
+    /// <summary>Whether a contact struck the nose collider with an impulse above the mark (one that is not a number never does).</summary>
+    protected static bool NoseStruck(Collision collision, Collider nose, float mark)
+        => collision.OtherCollider == nose && GameUtils.GetCollisionImpulse(collision).Length() > mark;
+
     /// <summary>A uniform random number in [min, max], both ends included.</summary>
     protected static float RandomRange(float min, float max) => min + (float)GameRandom.Current.NextDouble() * (max - min);
 

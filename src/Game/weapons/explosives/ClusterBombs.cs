@@ -11,13 +11,16 @@ namespace Brumwick;
 /// </summary>
 public class ClusterBombController : RocketExplosive
 {
-    public const float MinClimb = 4f, MaxClimb = 5f, LiftPerMass = 9.5f, RightingFactor = 0.03f;
+    public const float MinClimb = 4f, MaxClimb = 5f;
+    /// <summary>9.5 x mass each frame at 90 frames a second, pushed each physics step.</summary>
+    public const float LiftPerMass = 9.5f * FramesPerStep;
+    /// <summary>The share of its tilt taken off each physics step: 3 % a frame at 90 frames a second.</summary>
+    public static readonly float RightingFactor = 1f - MathF.Pow(1f - 0.03f, FramesPerStep);
     public const float NoseImpulseMark = 100f;
     public const int PieceCount = 3, SmallBombCount = 20;
     public const float PieceForce = 500f, PieceRadius = 5f, ScatterRadius = 0.3f;
     static readonly TemplateType[] PieceTemplates = { TemplateType.ClusterBombPart1, TemplateType.ClusterBombPart2, TemplateType.ClusterBombPart3 };
 
-    public Collider headCollider;
     public Transform trContainPartBreak;
     public Transform pointExplosion;
     public float targetHeightExplosion;
@@ -41,7 +44,7 @@ public class ClusterBombController : RocketExplosive
         return ExplosiveLoops.Endless(this, thrust);
     }
 
-    /// <summary>Once per rendered frame of the flight: lift against gravity, right itself, burst at the target height.</summary>
+    /// <summary>Once per physics step of the flight: lift against gravity, right itself, burst at the target height.</summary>
     protected override void ThrustStep()
     {
         if (mBody == null) return;
@@ -50,13 +53,7 @@ public class ClusterBombController : RocketExplosive
         if (mBody.Position.Y > targetHeightExplosion) Explode();
     }
 
-    protected override void OnContactBegin(Collision collision)
-    {
-        base.OnContactBegin(collision);
-        if (collision.OtherCollider != headCollider || !(GameUtils.GetCollisionImpulse(collision).Length() > NoseImpulseMark)) return;
-        StopFuse();
-        Explode();
-    }
+    protected override float NoseMark => NoseImpulseMark;
 
     /// <summary>The burst: casing pieces, the blast, then the small bombs (after the push, so it does not throw them).</summary>
     public override void Explode()
@@ -136,7 +133,7 @@ public class MiniClusterBomb : BaseExplosiveObject
     {
         base.OnContactBegin(collision);
         if (immortal) return;
-        if (collision.OtherCollider == headCollider && GameUtils.GetCollisionImpulse(collision).Length() > NoseImpulseMark) Explode();
+        if (NoseStruck(collision, headCollider, NoseImpulseMark)) Explode();
     }
 
     public override void Explode() => BlastWithSound(SoundType.GrenadeExplosion);

@@ -60,7 +60,7 @@ public class BombController : BaseExplosiveObject
     {
         base.OnContactBegin(collision);
         soundFalling?.Stop();
-        if (collision.OtherCollider == headCollider && GameUtils.GetCollisionImpulse(collision).Length() > NoseMark) Explode();
+        if (NoseStruck(collision, headCollider, NoseMark)) Explode();
     }
 
     public override void Explode() => BlastWithSound(SoundType.BombExplosion);
@@ -241,7 +241,9 @@ public class PetrolGasController : BaseExplosiveObject
 /// <summary>The firework: Active hisses, lights its flame and drives it along its own up axis for 1.1 to 1.6 s, then it bursts.</summary>
 public class FireworkController : RocketExplosive
 {
-    public const float MinFuse = 1.1f, MaxFuse = 1.6f, ThrustPerMass = 10f;
+    public const float MinFuse = 1.1f, MaxFuse = 1.6f;
+    /// <summary>10 x mass each frame at the game's 90 frames a second, pushed as 18 x mass each physics step.</summary>
+    public const float ThrustPerMass = 10f * FramesPerStep;
 
     /// <summary>The launch hiss (the template's sound).</summary>
     public AudioSource soundActive => soundEngine;
@@ -254,7 +256,7 @@ public class FireworkController : RocketExplosive
 
     protected override Tween Launch(Action thrust) => ExplodeAfter(RandomRange(MinFuse, MaxFuse)).SetEase(Ease.Linear).OnUpdate(thrust);
 
-    /// <summary>Once per rendered frame of the fuse: thrust along the firework's up axis, at its flame.</summary>
+    /// <summary>Once per physics step of the fuse: thrust along the firework's up axis, at its flame.</summary>
     protected override void ThrustStep()
     {
         if (mBody == null) return;
@@ -361,8 +363,7 @@ public class SmokeGrenadeController : BaseExplosiveObject
 /// <summary>The cruise missile: Active starts its engine, which drives it along its up axis until its nose strikes something.</summary>
 public class TomahawkController : RocketExplosive
 {
-    public const float ThrustPerMass = 8.78f, NoseImpulseMark = 10f;
-    public Collider headCollider;
+    public const float ThrustPerMass = 8.78f * FramesPerStep, NoseImpulseMark = 10f;
 
     /// <summary>The engine's sound (the template's sound).</summary>
     public AudioSource soundFly => soundEngine;
@@ -381,13 +382,7 @@ public class TomahawkController : RocketExplosive
         if (mBody != null) mBody.AddForce(Transform.Up * (mBody.Mass * ThrustPerMass), ForceMode.Force);
     }
 
-    protected override void OnContactBegin(Collision collision)
-    {
-        base.OnContactBegin(collision);
-        if (collision.OtherCollider != headCollider || !(GameUtils.GetCollisionImpulse(collision).Length() > NoseImpulseMark)) return;
-        StopFuse();
-        Explode();
-    }
+    protected override float NoseMark => NoseImpulseMark;
 
     public override void Explode()
     {
@@ -428,7 +423,17 @@ public abstract class FusedExplosive : BaseExplosiveObject
 /// </summary>
 public abstract class RocketExplosive : FusedExplosive
 {
+    /// <summary>
+    /// Rendered frames per physics step at the game's 90 frames a second (50 steps a second). The rockets' thrusts
+    /// were tuned as a force each frame; pushed once a frame, a rocket lifted off only while frames came faster than
+    /// the steps (a slow window left a firework on the ground and a cluster rocket sinking). They are pushed every
+    /// physics step instead, scaled by this, so the flight does not hang on the frame rate.
+    /// </summary>
+    public const float FramesPerStep = 90f / 50f;
+
     public SceneObject goTail;
+    /// <summary>The nose of a rocket that bursts when it strikes something (a firework has none).</summary>
+    public Collider headCollider;
     protected AudioSource soundEngine;
     Action thrustStep;
 
@@ -446,14 +451,25 @@ public abstract class RocketExplosive : FusedExplosive
         if (isActived) return;
         isActived = true;
         Ignite();
-        StartFuse(Launch(thrustStep));
+        StartFuse(Launch(thrustStep).SetUpdate(TweenUpdate.Physics));
     }
 
-    /// <summary>Sets off the flight: its timed call, calling the thrust at every update.</summary>
+    /// <summary>Sets off the flight: its timed call, calling the thrust at every physics step.</summary>
     protected abstract Tween Launch(Action thrust);
 
     /// <summary>One push of the engine.</summary>
     protected abstract void ThrustStep();
+
+    /// <summary>The impulse on the nose above which the rocket bursts at once.</summary>
+    protected virtual float NoseMark => float.PositiveInfinity;
+
+    protected override void OnContactBegin(Collision collision)
+    {
+        base.OnContactBegin(collision);
+        if (headCollider == null || !NoseStruck(collision, headCollider, NoseMark)) return;
+        StopFuse();
+        Explode();
+    }
 
     protected override void OnActivated()
     {

@@ -126,8 +126,7 @@ public class PaperCanonController : BaseObjectController, IConnectPoint
     public override void HoldActive()
     {
         base.HoldActive();
-        hold.Period = delaySpawnBullet;
-        hold.Start(Time.time - lastTimeAttack);
+        hold.Start(delaySpawnBullet, Time.time - lastTimeAttack);
     }
 
     public override void StopHoldActive()

@@ -51,8 +51,7 @@ public class TeslaGunController : BaseGunController, IConnectPoint
     public override void HoldActive()
     {
         base.HoldActive();
-        hold.Period = delaySpawnBullet;
-        hold.Start(Time.time - lastTimeAttack);
+        hold.Start(delaySpawnBullet, Time.time - lastTimeAttack);
     }
 
     public override void StopHoldActive()

@@ -30,6 +30,26 @@ public class ClusterBombTests
             Assert.Single(ids, v => v is TemplateType t && t == piece);
     }
 
+    /// <summary>
+    /// The lift, 17.1 x mass each physics step, against gravity 9.81 leaves 7.3 units/s² upwards: 4 to 5 units take
+    /// 1.05 to 1.17 s (after 0.8 s it has climbed only 2.3), at 30 frames a second as at 144. Pushed once a frame it
+    /// sank at 30 and never burst, and at 144 it burst within 0.75 s.
+    /// </summary>
+    [Theory]
+    [InlineData(1 / 30.0)]
+    [InlineData(1 / 144.0)]
+    public void A_cluster_rocket_bursts_after_the_same_climb_whatever_the_frame_rate(double frameSeconds)
+    {
+        using var f = new ExplosiveFixture();
+        var rocket = f.Place<ClusterBombController>(ObjectId.ClusterBomb, new Vector2(0, 0.75f));
+        f.Seconds(0.8);
+        rocket.Active();
+        f.SecondsAt(0.8, frameSeconds);
+        Assert.False(ExplosiveFixture.Gone(rocket), "burst too soon");
+        f.SecondsAt(0.6, frameSeconds);
+        Assert.True(ExplosiveFixture.Gone(rocket), $"still climbing at {rocket.Transform.Position.Y}");
+    }
+
     /// <summary>The bomblets appear in a disc of 0.3 x |scale| around the burst point, at rest.</summary>
     [Theory]
     [InlineData(1f)]

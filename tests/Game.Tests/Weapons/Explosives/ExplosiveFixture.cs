@@ -52,5 +52,11 @@ public sealed class ExplosiveFixture : IDisposable
 
     public void Seconds(double s) => Host.RunSeconds(s);
 
+    /// <summary>Runs frames of the given length (a slower or faster window than the tests' 90 frames a second).</summary>
+    public void SecondsAt(double s, double frameSeconds)
+    {
+        for (int i = (int)Math.Round(s / frameSeconds); i > 0; i--) Host.Engine.RunFrame(frameSeconds);
+    }
+
     public void Dispose() => W.Dispose();
 }

@@ -150,6 +150,27 @@ public class TriggerTests
         Assert.True(f.StepUntil(() => ExplosiveFixture.Gone(up) && ExplosiveFixture.Gone(down), 60));
     }
 
+    /// <summary>
+    /// The thrust, 18 x mass each physics step, against gravity 9.81 leaves 8.19 units/s² upwards: in 1 s the firework
+    /// climbs 0.5 x 8.19 x 1² = 4.1 units, in a window of 30 frames a second as in one of 144. Pushed once a frame it
+    /// did not leave the ground at 30 (6 x mass a step) and flew past 9 units at 144.
+    /// </summary>
+    [Theory]
+    [InlineData(1 / 30.0)]
+    [InlineData(1 / 90.0)]
+    [InlineData(1 / 144.0)]
+    public void A_firework_climbs_as_high_whatever_the_frame_rate(double frameSeconds)
+    {
+        using var f = new ExplosiveFixture();
+        var firework = f.Place<FireworkController>(ObjectId.Firework, new Vector2(0, 0.6f));
+        f.Seconds(0.5);
+        float start = firework.Transform.Position.Y;
+        firework.Active();
+        f.SecondsAt(1.0, frameSeconds);
+        Assert.False(ExplosiveFixture.Gone(firework));
+        Assert.InRange(firework.Transform.Position.Y - start, 3.3f, 5f);
+    }
+
     [Fact]
     public void A_cruise_missile_flies_on_while_nothing_touches_its_nose_and_goes_off_when_it_does()
     {

@@ -165,7 +165,9 @@ public static class WornTemplates
     {
         var o = Root("CameraBlast", WornArt.Camera());
         o.AddComponent(new BoxCollider { Size = new Vector2(0.18f, 0.12f), Offset = new Vector2(0.02f, 0) });
-        Sprite(o, CameraBlastController.BoltName, WornArt.Bolt(), new Vector2(0.13f, 0), 5);
+        // The bolt shows only for a moment after each shot; the item menu's picture is drawn from this template.
+        var bolt = Sprite(o, CameraBlastController.BoltName, WornArt.Bolt(), new Vector2(0.13f, 0), 5).GetComponent<SpriteRenderer>();
+        bolt.Color = bolt.Color.WithAlpha(0);
         o.AddComponent(new CameraBlastController { objectID = ObjectId.CameraBlast });
         return o;
     }
