@@ -102,6 +102,7 @@ public partial class HumanController
             if (holdingWeapon.GetComponent<IMagicItem>() != null) holdingWeapon.GetComponent<IObjectAction>()?.AutoAttack(false);
         }
         if (corouAutoAttack != null) { StopRoutine(corouAutoAttack); corouAutoAttack = null; }
+        StopAttackAim();
         AttackOther();
         foreach (var worn in dictAccessoriesBody.Values)
         {
@@ -140,9 +141,45 @@ public partial class HumanController
         }
         if (!SceneObject.IsAlive(holdingWeapon)) { AttackMelee(); return; }
         var category = weapon?.GetCategoryItem() ?? CategoryItem.Material;
+        if (category == CategoryItem.FireArm) AimAttackAt(target); else StopAttackAim();
         if (category == CategoryItem.Stabbing) AttackMelee();
         else if (category == CategoryItem.FireArm) AttackWithFirearm();
         else AttackOther();
+    }
+
+    /// <summary>
+    /// The pull of a fighter's own aim, in N: it holds the gun against the firearm pose (60 N did not: the gun swung
+    /// 30 to 110 degrees off), and is a fifth of the player's aim (1000 N), which can drag the whole human by its gun.
+    /// </summary>
+    public const float AttackAimMaxForce = 200f;
+
+    // True while the aim joint is the automatic attack's own (not the player's aim pad's).
+    bool attackAims;
+
+    /// <summary>How far ahead, and how far below its head, a fighter with no foe in range points its gun.</summary>
+    public static readonly Vector2 AttackAimAhead = new(3f, -0.4f);
+
+    /// <summary>
+    /// A fighter with a gun aims it, by the aim joint, at its foe from pass to pass, and with no foe in range straight
+    /// ahead at chest height. The firearm pose alone swings the arms round to their limits (170 and 150 degrees), and
+    /// the gun with them through full circles. The player's own aim is left alone.
+    /// </summary>
+    void AimAttackAt(Transform target)
+    {
+        if (HasNoAimJoint(HeldWeaponId)) { StopAttackAim(); return; }
+        if (targetJointAim == null || targetJointAim.IsDestroyed)
+        {
+            targetJointAim = holdingWeapon.AddComponent(new TargetJoint { MaxForce = AttackAimMaxForce });
+            attackAims = true;
+        }
+        if (!attackAims) return;
+        var ahead = new Vector2(AttackAimAhead.X * FacingSign, AttackAimAhead.Y);
+        AimTarget(target != null ? target.Position : Transform.Position + ahead);
+    }
+
+    void StopAttackAim()
+    {
+        if (attackAims) DestroyAimJoint();
     }
 
     /// <summary>The firearm pose: the arms hold the weapon up, alternating which arm pushes.</summary>

@@ -171,14 +171,27 @@ public partial class HumanController
         return new Vector2(s.X < 0 ? -offset.X : offset.X, s.Y < 0 ? -offset.Y : offset.Y);
     }
 
-    /// <summary>The weapon's origin at the back grip point plus its hold offset, turned to the back hand plus its hold angle.</summary>
+    /// <summary>
+    /// Places the weapon so that its hold point lies on the back grip point, turned as the back hand's body is turned
+    /// plus its hold angle. Facing left, the weapon is the mirror image of the one a right-facing human holds: the hold
+    /// angle turns the other way, and a vertical weapon (flipped upside down by its scale) is turned half a turn, so
+    /// its blade points the same way from the hand. The hand's body angle is read, not its transform's: under the
+    /// mirrored human the two differ, and the weapon sat a few degrees off its hand.
+    /// </summary>
     void PlaceAtGrip(Rigidbody weapon, IObjectController item)
     {
-        Vector2 offset = item?.GetOffsetHumanHold() ?? Vector2.Zero;
-        float angle = trHandBackHoldWeapon.Rotation + (item?.GetAngleOffsetHumanHold() ?? 0f);
-        weapon.Transform.SetPositionAndRotation(trPointBackHoldWeapon.Position + offset, angle);
-        weapon.Position = weapon.Transform.Position;
-        weapon.Rotation = weapon.Transform.Rotation;
+        var o = weapon.SceneObject;
+        float facing = FacingSign;
+        bool flippedUpright = item != null && item.IsVerticleObject() && o.Transform.LocalScale.Y < 0;
+        var hand = trHandBackHoldWeapon.SceneObject.GetComponent<Rigidbody>();
+        float handAngle = hand != null && !hand.IsDestroyed ? hand.Rotation : trHandBackHoldWeapon.Rotation;
+        float angle = handAngle + facing * (item?.GetAngleOffsetHumanHold() ?? 0f) + (flippedUpright ? 180f : 0f);
+        Vector2 grip = trPointBackHoldWeapon.Position;
+        o.Transform.SetPositionAndRotation(grip, angle);
+        Vector2 holdPoint = o.Transform.TransformPoint(InWeaponFrame(o, item?.GetOffsetHumanHold() ?? Vector2.Zero));
+        o.Transform.Position = grip + (grip - holdPoint);
+        weapon.Position = o.Transform.Position;
+        weapon.Rotation = o.Transform.Rotation;
     }
 
     /// <summary>
@@ -292,5 +305,6 @@ public partial class HumanController
     {
         if (targetJointAim != null && !targetJointAim.IsDestroyed) Component.Destroy(targetJointAim);
         targetJointAim = null;
+        attackAims = false;
     }
 }

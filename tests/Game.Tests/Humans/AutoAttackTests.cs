@@ -82,6 +82,78 @@ public class AutoAttackTests
         if (held != ObjectId.None) Assert.True(foe.Health < foeHealth, "the foe was not hit");
     }
 
+    /// <summary>
+    /// A fighter with a gun aims it at its foe (a foe that does not fall, 2.5 ahead at chest height) and keeps it there
+    /// for 3 s, within 15 degrees of the line from the gun to the foe, while its arms take the firearm pose. Without
+    /// the aim, the pose's arm torques (2.9 x 8 = 23 N·m) swung the arm and hand round to their limits (170 and 150
+    /// degrees), and the gun with them through full circles. The first half second is the gun being brought round.
+    /// </summary>
+    [Theory]
+    [InlineData(ObjectId.Pistol, false)]
+    [InlineData(ObjectId.Pistol, true)]
+    [InlineData(ObjectId.Ak47, false)]
+    [InlineData(ObjectId.Ak47, true)]
+    public void A_fighter_with_a_gun_keeps_it_aimed_at_its_foe(ObjectId held, bool faceLeft)
+    {
+        using var f = new FightFixture();
+        float front = faceLeft ? -1 : 1;
+        var h = f.Human(0, faceLeft, TeamType.Red);
+        var foe = PointTarget.Add(f, h.Transform.Position + new Vector2(2.5f * front, -0.4f), TeamType.Green);
+        var gun = f.GunBeside<BaseGunController>(h, held, 0.4f * front);
+        h.PickWeaponNearest(BaseBodyPartController.ActivePickRadius);
+        f.Seconds(0.3);
+        h.AutoAttack(true);
+        float worst = 0;
+        for (int i = 0; i < 180; i++)
+        {
+            f.Host.Step();
+            if (i < 30) continue;
+            Vector2 barrel = gun.Transform.Right * MathF.Sign(gun.Transform.LocalScale.X);
+            Vector2 wanted = Vector2.Normalize(foe.Transform.Position - gun.Transform.Position);
+            worst = MathF.Max(worst, MathF.Acos(Math.Clamp(Vector2.Dot(Vector2.Normalize(barrel), wanted), -1, 1)) * 180 / MathF.PI);
+        }
+        Assert.True(worst < 15, $"the gun turned {worst:0} degrees off its foe");
+        h.AutoAttack(false);
+        Assert.Null(h.targetJointAim);
+    }
+
+    /// <summary>
+    /// With its foe gone, a fighter points its gun straight ahead (3 ahead, 0.4 below its head) instead of letting the
+    /// pose swing it round; the player's own aim is not replaced, and it stays when the automatic attack stops, while
+    /// the attack's own aim goes with the attack.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void With_no_foe_the_gun_points_ahead_and_the_attack_lets_go_of_its_own_aim_only(bool faceLeft)
+    {
+        using var f = new FightFixture();
+        float front = faceLeft ? -1 : 1;
+        var h = f.Human(0, faceLeft, TeamType.Red);
+        var foe = PointTarget.Add(f, h.Transform.Position + new Vector2(2.5f * front, 1.5f), TeamType.Green);
+        var gun = f.GunBeside<BaseGunController>(h, ObjectId.Pistol, 0.4f * front);
+        h.PickWeaponNearest(BaseBodyPartController.ActivePickRadius);
+        h.AutoAttack(true);
+        Assert.Equal(foe.Transform.Position, h.targetJointAim.Target);
+        foe.dead = true;
+        f.Seconds(1.5);
+        var ahead = h.Transform.Position + new Vector2(3 * front, -0.4f);
+        Assert.True(Vector2.Distance(ahead, h.targetJointAim.Target) < 0.3f, $"aimed at {h.targetJointAim.Target}, ahead is {ahead}");
+        Vector2 barrel = gun.Transform.Right * MathF.Sign(gun.Transform.LocalScale.X);
+        Assert.True(barrel.X * front > 0.9f, $"the gun points {barrel}");
+        h.AutoAttack(false);
+        Assert.Null(h.targetJointAim);
+
+        h.StartAimTarget();
+        var players = h.targetJointAim;
+        h.AimTarget(h.Transform.Position + new Vector2(0, 3));
+        h.AutoAttack(true);
+        Assert.Same(players, h.targetJointAim);
+        Assert.Equal(h.Transform.Position + new Vector2(0, 3), h.targetJointAim.Target);
+        h.AutoAttack(false);
+        Assert.Same(players, h.targetJointAim);
+    }
+
     [Fact]
     public void The_nearest_of_two_foes_is_the_one_faced()
     {

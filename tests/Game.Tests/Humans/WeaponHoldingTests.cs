@@ -61,8 +61,8 @@ public class WeaponHoldingTests
     }
 
     /// <summary>
-    /// The grip: the weapon takes the facing, sits with its hold offset (as the mirrored weapon reports it) at the back
-    /// grip point, and is tied to the back hand at its hold point and, when it has a second grip point, to the front
+    /// The grip: the weapon takes the facing, sits with its hold point (its hold offset as the mirrored weapon reports
+    /// it) on the back grip point, and is tied to the back hand at its hold point and, when it has a second grip point, to the front
     /// hand there. Pistol hold point (-0.1, -0.1); rifle hold point (-0.12, -0.1), second grip (0.3, -0.03). Facing
     /// left the gun is mirrored: its hold offset reads (0.1, -0.1), and the anchors, in the gun's own mirrored frame,
     /// are the same points as facing right, so that the grip is the mirror image. After a second of standing the tied
@@ -82,11 +82,13 @@ public class WeaponHoldingTests
         h.PickWeaponNearest(BaseBodyPartController.ActivePickRadius);
         Assert.Same(gun.SceneObject, h.holdingWeapon);
         Assert.Equal(faceLeft ? -1 : 1, MathF.Sign(gun.Transform.LocalScale.X));
-        Assert.True(Vector2.Distance(h.trPointBackHoldWeapon.Position + new Vector2(placeX, placeY), gun.Transform.Position) < 1e-4f,
-            $"placed at {gun.Transform.Position}, grip at {h.trPointBackHoldWeapon.Position}");
+        AssertNear(new Vector2(placeX, placeY), gun.GetOffsetHumanHold());
 
         var joints = gun.SceneObject.GetComponents<Joint>();
         var back = Assert.IsType<FixedJoint>(joints[0]);
+        // placed with its hold point on the grip, so the joint has nothing to pull on its first step
+        Assert.True(Vector2.Distance(gun.Transform.TransformPoint(back.Anchor), h.trPointBackHoldWeapon.Position) < 1e-3f,
+            $"placed with its hold point at {gun.Transform.TransformPoint(back.Anchor)}, grip at {h.trPointBackHoldWeapon.Position}");
         Assert.Same(f.Hand(h, front: false), back.ConnectedBody);
         AssertNear(new Vector2(anchorX, anchorY), back.Anchor);
         AssertNear(h.trPointBackHoldWeapon.LocalPosition, back.ConnectedAnchor);
@@ -112,6 +114,56 @@ public class WeaponHoldingTests
             Assert.True(tilt < 20, $"the rifle hangs {tilt:0} degrees off level");
         }
     }
+
+    /// <summary>
+    /// Facing left, a held weapon is the mirror image of the one a right-facing human holds: its hold point on the back
+    /// grip point (within 0.05) and its long axis (the blade of an upright weapon, the barrel of a gun) at the mirrored
+    /// angle from the back hand's body (within 1 degree), at the pick-up and after half a second of standing. Mirrored,
+    /// an axis at angle a from the hand lies at 180 - a. The katana and the axe are upright weapons, flipped upside down
+    /// by their scale when facing left; the hand's transform under the mirrored human reads another angle than its body.
+    /// </summary>
+    [Theory]
+    [InlineData(ObjectId.Katana)]
+    [InlineData(ObjectId.Axe)]
+    [InlineData(ObjectId.Pistol)]
+    [InlineData(ObjectId.Ak47)]
+    public void A_weapon_held_facing_left_is_the_mirror_image_of_one_held_facing_right(ObjectId id)
+    {
+        var right = HoldAngles(id, faceLeft: false);
+        var left = HoldAngles(id, faceLeft: true);
+        for (int i = 0; i < right.Length; i++)
+        {
+            float off = MathF.Abs(Degrees180(left[i] - (180 - right[i])));
+            Assert.True(off < 1, $"facing left the weapon lies at {left[i]:0.0} from the hand, facing right at {right[i]:0.0}");
+        }
+    }
+
+    /// <summary>The long axis's angle from the back hand's body, at the pick-up and after half a second; the grip checked each time.</summary>
+    static float[] HoldAngles(ObjectId id, bool faceLeft)
+    {
+        using var f = new FightFixture();
+        var h = f.Human(0, faceLeft);
+        var body = f.Sandbox.Place(id, h.trLowerBody.Position + new Vector2(faceLeft ? -0.4f : 0.4f, 0)).GetComponent<Rigidbody>();
+        body.GravityScale = 0;
+        h.PickWeaponNearest(BaseBodyPartController.ActivePickRadius);
+        Assert.Same(body.SceneObject, h.holdingWeapon);
+        var item = body.SceneObject.GetComponent<IObjectController>();
+        var axis = item.IsVerticleObject() ? Vector2.UnitY : Vector2.UnitX;
+        var back = body.SceneObject.GetComponent<FixedJoint>();
+        var angles = new float[2];
+        for (int i = 0; i < angles.Length; i++)
+        {
+            if (i > 0) f.Seconds(0.5);
+            var t = body.Transform;
+            float gap = Vector2.Distance(t.TransformPoint(back.Anchor), h.trPointBackHoldWeapon.Position);
+            Assert.True(gap < 0.05f, $"facing {(faceLeft ? "left" : "right")} the hold point is {gap:0.000} from the grip");
+            Vector2 along = t.TransformPoint(axis) - t.Position;
+            angles[i] = Degrees180(MathF.Atan2(along.Y, along.X) * 180 / MathF.PI - f.Hand(h, front: false).Rotation);
+        }
+        return angles;
+    }
+
+    static float Degrees180(float a) => a - 360 * MathF.Round(a / 360);
 
     static void AssertNear(Vector2 expected, Vector2 actual) =>
         Assert.True(Vector2.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
