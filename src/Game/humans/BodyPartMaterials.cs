@@ -17,6 +17,7 @@ public static class BodyPartMaterials
         {
             case MaterialType.Meat:
                 MeatContent.AddFireEffect(o, layout.Offset, flame);
+                BoneArt.AddBone(o, type, character == ObjectId.ZombieMan);
                 part = character == ObjectId.ZombieMan ? o.AddComponent<BodyPartZombie>() : o.AddComponent<BodyPartTomato>();
                 break;
             case MaterialType.Plastic:

@@ -137,11 +137,7 @@ public static class HumanTemplates
         flagRenderer.SortingOrder = 20;
         flag.SetActive(false);
 
-        var range = new SceneObject(HumanChildNames.RangeCircle, head.Transform);
-        var ring = range.AddComponent<SpriteRenderer>();
-        ring.Sprite = HumanArt.RangeRing();
-        ring.SortingLayerName = "Effect";
-        range.SetActive(false);
+        RangeRingPulse.Build(head.Transform, HumanChildNames.RangeCircle);
 
         return head;
     }

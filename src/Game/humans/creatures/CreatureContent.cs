@@ -106,11 +106,7 @@ public static class CreatureContent
         fr.SortingLayerName = HumanTemplates.SortingLayer;
         fr.SortingOrder = 20;
         flag.SetActive(false);
-        var range = new SceneObject(HumanChildNames.RangeCircle, o.Transform);
-        var ring = range.AddComponent<SpriteRenderer>();
-        ring.Sprite = HumanArt.RangeRing();
-        ring.SortingLayerName = "Effect";
-        range.SetActive(false);
+        RangeRingPulse.Build(o.Transform, HumanChildNames.RangeCircle);
     }
 
     // ---------------------------------------------------------------- alien bug
@@ -156,11 +152,7 @@ public static class CreatureContent
                 ar.SortingOrder = back ? 9 : 11;
             }
         }
-        var range = new SceneObject(AlienBugController.RangeCircleName, root.Transform);
-        var ring = range.AddComponent<SpriteRenderer>();
-        ring.Sprite = HumanArt.RangeRing();
-        ring.SortingLayerName = "Effect";
-        range.SetActive(false);
+        RangeRingPulse.Build(root.Transform, AlienBugController.RangeCircleName);
         return root;
     }
 
