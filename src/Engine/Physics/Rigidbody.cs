@@ -17,7 +17,7 @@ public sealed partial class Rigidbody : Component
     internal readonly List<Joint> joints = new(2);
     RigidbodyType bodyType = RigidbodyType.Dynamic;
     float gravityScale = 1f;
-    float explicitMass = -1f;
+    float explicitMass = -1f, explicitInertia = -1f;
     bool simulated = true, continuous, interpolate = true, interpolateSet;
     internal bool massDirty, inPending, removed, awakeBeforeStep;
     internal int depth, orderIndex = -1;
@@ -56,7 +56,7 @@ public sealed partial class Rigidbody : Component
         if (bodyType != RigidbodyType.Dynamic) body.BodyType = ToLibrary(bodyType);
         world.BodyAttached(this);
         if (bodyType != RigidbodyType.Dynamic || gravityScale != 1f) world.GravityScaleChanged(this);
-        if (explicitMass > 0) ApplyMass();
+        if (explicitMass > 0 || explicitInertia > 0) ApplyMass();
     }
 
     static ABodyType ToLibrary(RigidbodyType t) => t switch { RigidbodyType.Kinematic => ABodyType.Kinematic, RigidbodyType.Static => ABodyType.Static, _ => ABodyType.Dynamic };
@@ -129,6 +129,22 @@ public sealed partial class Rigidbody : Component
             float m0 = body.Mass, i0 = body.Inertia;
             body.Mass = explicitMass;
             if (m0 > 0 && i0 > 0 && !body.FixedRotation) body.Inertia = i0 * explicitMass / m0;
+        }
+        if (explicitInertia > 0 && !body.FixedRotation) body.Inertia = explicitInertia;
+    }
+
+    /// <summary>
+    /// The turning inertia in kg·m² about the centre of mass. Until set it comes from the colliders, so a body with
+    /// none has no inertia and never turns: forces and joints cannot rotate it. Once set it stays, as the mass does.
+    /// </summary>
+    public float Inertia
+    {
+        get { if (body == null) return Math.Max(0, explicitInertia); world.SyncPending(); return body.Inertia; }
+        set
+        {
+            if (!(value > 0) || float.IsInfinity(value)) { Log.Warn($"Rigidbody on {Name}: inertia must be finite and above 0, not {value}"); return; }
+            explicitInertia = value;
+            if (body != null) ApplyMass();
         }
     }
 

@@ -23,6 +23,29 @@ public class BodyTests
         Assert.Equal(100 + drop, obj.Transform.Position.Y, 2);
     }
 
+    /// <summary>
+    /// A torque of 0.1 N·m for 1 s gives an angular velocity of 0.1 / I rad/s. A body with no collider has no inertia
+    /// of its own and does not turn at all; a set inertia (0.05: 2 rad/s = 114.59 deg/s) replaces the collider's
+    /// (a 0.2 box of 2 kg: 2 x 0.08 / 12 = 0.01333, so 7.5 rad/s = 429.72 deg/s) and outlasts a later change of mass.
+    /// </summary>
+    [Theory]
+    [InlineData(false, 0f, 0f)]
+    [InlineData(false, 0.05f, 114.59f)]
+    [InlineData(true, 0f, 429.72f)]
+    [InlineData(true, 0.05f, 114.59f)]
+    public void A_torque_turns_a_body_by_its_set_or_collider_inertia(bool collider, float inertia, float expectedDegreesPerSecond)
+    {
+        using var s = new PhysicsScene();
+        Rigidbody rb;
+        if (collider) rb = s.Box(Vector2.Zero, new Vector2(0.2f, 0.2f), mass: 2).body;
+        else rb = new SceneObject("point").AddComponent<Rigidbody>();
+        rb.GravityScale = 0;
+        if (inertia > 0) rb.Inertia = inertia;
+        rb.Mass = 2;
+        for (int i = 0; i < 50; i++) { rb.AddTorque(0.1f); s.Steps(1); }
+        Assert.Equal(expectedDegreesPerSecond, rb.AngularVelocity, 1);
+    }
+
     public static TheoryData<Vector2, Vector2, float, Vector2> ForceCases => new()
     {
         // world force, relative force, body rotation, expected velocity after 1 s at mass 2

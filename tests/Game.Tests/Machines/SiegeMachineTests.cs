@@ -30,6 +30,26 @@ public class SiegeMachineTests
         Assert.Equal(vy, v.Y, 2);
     }
 
+    /// <summary>
+    /// The aimed throw at speed 10 under 9.81: 6 ahead and 1.45 below gives
+    /// tan θ = (100 + √(10⁴ − 9.81 (9.81 × 36 − 290))) / (9.81 × 6) = 196.85 / 58.86, θ = 73.36°, so (2.865, 9.581),
+    /// mirrored to the left; right above, straight up. Out of reach (20 ahead: the disc is negative), without gravity
+    /// or with no number, the plain throw over the flight time 2.4 s: 6 / 2.4 = 2.5 and √(100 − 6.25) = 9.682.
+    /// </summary>
+    [Theory]
+    [InlineData(6f, -1.45f, 9.81f, 2.865f, 9.581f)]
+    [InlineData(-6f, -1.45f, 9.81f, -2.865f, 9.581f)]
+    [InlineData(0f, 3f, 9.81f, 0f, 10f)]
+    [InlineData(20f, 0f, 9.81f, 8.333f, 5.528f)]
+    [InlineData(6f, -1.45f, 0f, 2.5f, 9.682f)]
+    [InlineData(float.NaN, 0f, 9.81f, 0f, 10f)]
+    public void An_aimed_stone_leaves_on_the_high_arc_at_the_launch_speed(float dx, float dy, float g, float vx, float vy)
+    {
+        var v = TrebuchetController.LaunchVelocityTo(new Vector2(dx, dy), 10, g, 2.4f);
+        Assert.Equal(vx, v.X, 0.005f);
+        Assert.Equal(vy, v.Y, 0.005f);
+    }
+
     /// <summary>A target ahead between 2 and 12 units is aimed at; behind, too close or too far: 6 ahead.</summary>
     [Theory]
     [InlineData(false, 8f, 8f)]
@@ -71,23 +91,30 @@ public class SiegeMachineTests
     }
 
     /// <summary>
-    /// The stone comes down on a human standing ahead. It leaves the spoon about a unit ahead of the trebuchet and
-    /// 1.45 above the human's head, so its fall to the human takes a little less than the row's flight time: with
-    /// speed 10 and 2.4 s, a human 7 units away gets vx = 7 / 2.4 = 2.92, vy = √(100 − 8.5) = 9.57, and the stone
-    /// reaches head height after (9.57 + √(9.57² + 2 × 9.81 × 1.45)) / 9.81 = 2.09 s, 1 + 2.92 × 2.09 = 7.1 units
-    /// out, and it falls on through the body. Closer than about 6 units the head start carries the stone over the
-    /// human. A row whose flight time is far shorter than the stone's real flight (the old 14 and 1.2 s) throws it
-    /// twice as far as the human.
+    /// The stone comes down on a human standing ahead, close by or far, either facing. It leaves the spoon about a
+    /// unit ahead of the trebuchet and 1.45 above the human's head, and is aimed from there at the head on the
+    /// higher arc of the launch speed 10: for a human 7 units away, 6 from the spoon,
+    /// tan θ = (100 + √(10⁴ − 9.81 (9.81 × 36 − 2 × 1.45 × 100))) / (9.81 × 6) = 3.33, θ = 73°, so (2.9, 9.6);
+    /// for 3 units away, 2 from the spoon, θ = 84°. Aimed from the trebuchet instead, the unit of head start
+    /// carried a stone over any human closer than about 6 units.
     /// </summary>
     [Theory]
-    [InlineData(7f)]
-    [InlineData(8.5f)]
-    [InlineData(10f)]
-    public void A_thrown_stone_lands_on_a_human_ahead(float distance)
+    [InlineData(3f, false)]
+    [InlineData(4.5f, false)]
+    [InlineData(6f, false)]
+    [InlineData(7f, false)]
+    [InlineData(8.5f, false)]
+    [InlineData(10f, false)]
+    [InlineData(3f, true)]
+    [InlineData(4.5f, true)]
+    [InlineData(6f, true)]
+    [InlineData(8.5f, true)]
+    public void A_thrown_stone_lands_on_a_human_ahead(float distance, bool facingLeft)
     {
         using var f = new VehicleFixture();
         var t = f.Place<TrebuchetController>(ObjectId.Trebuchet, new Vector2(0, 1));
-        var human = f.Human(new Vector2(distance, 1.5f));
+        if (facingLeft) t.Flip();
+        var human = f.Human(new Vector2(facingLeft ? -distance : distance, 1.5f));
         f.Seconds(0.5);
         t.Active();
         f.Seconds(TrebuchetController.SwingSeconds + 0.02);

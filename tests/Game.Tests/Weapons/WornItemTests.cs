@@ -176,6 +176,44 @@ public class WornItemTests
         Assert.Equal(Vector2.Zero, chute.trContain.LocalScale);
     }
 
+    /// <summary>Sets the whole human turning about its upper body at a rate, as a thrown or blown-up body tumbles.</summary>
+    static void Spin(HumanController h, float degreesPerSecond)
+    {
+        var centre = Part(h, BodyType.UpperBody).mBody.WorldCenterOfMass;
+        float w = degreesPerSecond * MathF.PI / 180;
+        foreach (var p in h.bodyParts)
+        {
+            var r = p.mBody.WorldCenterOfMass - centre;
+            p.mBody.Velocity = new Vector2(-w * r.Y, w * r.X);
+            p.mBody.AngularVelocity = degreesPerSecond;
+        }
+    }
+
+    [Theory]
+    // turning either way, opened at whatever angle the spin left it: the open canopy rights itself over the wearer
+    [InlineData(400f, 0.3)]
+    [InlineData(-400f, 0.45)]
+    [InlineData(250f, 0.6)]
+    public void A_parachute_opened_while_its_wearer_tumbles_rights_itself_above_the_wearer(float spin, double spinSeconds)
+    {
+        using var f = new FightFixture();
+        var h = Placed(f, ObjectId.TomatoMan, new Vector2(0, 22));
+        var chute = Item<ParachuteController>(f, ObjectId.Parachute, new Vector2(4, 3));
+        var upper = Part(h, BodyType.UpperBody);
+        chute.ApplyAccessoryToHuman(chute.SceneObject, upper.SceneObject);
+        Spin(h, spin);
+        f.Seconds(spinSeconds);
+        float openedAt = chute.trContain.Rotation;
+        chute.Active();
+        f.Seconds(2.5);
+
+        Assert.True(chute.IsOpen, $"open {chute.GetStateAction(ActionType.Active)}, scale {chute.trContain.LocalScale}, ground {h.isOnGround}, y {upper.mBody.Position.Y}, died {h.isDied}");
+        Assert.False(h.isOnGround, "the wearer is still coming down");
+        float tilt = MathF.Abs(((chute.trContain.Rotation % 360) + 540) % 360 - 180);
+        Assert.True(tilt < 15, $"opened at {openedAt:0} degrees, the canopy still leans {tilt:0} degrees");
+        Assert.True(chute.trContain.Position.Y > upper.mBody.WorldCenterOfMass.Y, "the canopy is above its wearer");
+    }
+
     [Fact]
     public void A_worn_parachute_is_saved_with_its_wearer_and_put_back_on_after_loading()
     {

@@ -111,18 +111,37 @@ public class TrebuchetController : BaseVehicleController
         return new Vector2(vx, MathF.Sqrt(MathF.Max(0, maxVelocity * maxVelocity - vx * vx)));
     }
 
+    /// <summary>
+    /// The launch at the launch speed from the release point onto a point delta away under gravity g (downwards,
+    /// positive): the higher of the two arcs through it, the lob the trebuchet throws. The flight time of the row
+    /// only serves when no arc at that speed reaches the point (too far, or no gravity): then the plain throw of
+    /// <see cref="LaunchVelocity"/> over delta's horizontal distance.
+    /// </summary>
+    public static Vector2 LaunchVelocityTo(Vector2 delta, float speed, float g, float timeFly)
+    {
+        float d = MathF.Abs(delta.X), v2 = speed * speed;
+        float disc = v2 * v2 - g * (g * d * d + 2 * delta.Y * v2);
+        if (!(g > 0) || !(speed > 0) || !(disc >= 0) || !float.IsFinite(disc)) return LaunchVelocity(delta.X, speed, timeFly);
+        // tan of the launch angle = (v² + √disc) / (g d); straight up when the point is right above or below
+        float angle = MathF.Atan2(v2 + MathF.Sqrt(disc), g * d);
+        return new Vector2(MathF.CopySign(speed * MathF.Cos(angle), delta.X), speed * MathF.Sin(angle));
+    }
+
     /// <summary>The horizontal distance to throw: to the target when it is ahead, within 12 and farther than 2; else 6 ahead.</summary>
     public float ThrowDistance(Transform target)
+        => AimsAt(target, out float dx) ? dx : Transform.LocalScale.X > 0 ? DefaultThrow : -DefaultThrow;
+
+    /// <summary>Whether the target is ahead, within 12 and farther than 2; dx is then its horizontal distance.</summary>
+    bool AimsAt(Transform target, out float dx)
     {
+        dx = 0;
+        if (target == null || target.IsDestroyed) return false;
         var p = Transform.Position;
-        if (target != null && !target.IsDestroyed)
-        {
-            var t = target.Position;
-            bool ahead = Transform.LocalScale.X > 0 ? t.X > p.X : t.X < p.X;
-            float d = Vector2.Distance(t, p);
-            if (ahead && d < SearchRadius && d > TooClose) return t.X - p.X;
-        }
-        return Transform.LocalScale.X > 0 ? DefaultThrow : -DefaultThrow;
+        var t = target.Position;
+        bool ahead = Transform.LocalScale.X > 0 ? t.X > p.X : t.X < p.X;
+        float d = Vector2.Distance(t, p);
+        dx = t.X - p.X;
+        return ahead && d < SearchRadius && d > TooClose;
     }
 
     /// <summary>The release: a new stone at the spoon, registered as a placed object, sized with the trebuchet.</summary>
@@ -139,7 +158,12 @@ public class TrebuchetController : BaseVehicleController
         if (body != null)
         {
             body.AngularVelocity = MaterialHelpers.Range(-25f, 25f);
-            body.Velocity = LaunchVelocity(ThrowDistance(target), maxVelocity, timeFly);
+            // aimed from the spoon, which lets go a unit or so ahead of and above the trebuchet: aimed from the
+            // trebuchet, a stone for a human close by flies over it
+            bool atTarget = AimsAt(target, out _);
+            var aim = new Vector2(Transform.Position.X + ThrowDistance(target), atTarget ? target.Position.Y : Transform.Position.Y);
+            float g = -Engine.Physics.Gravity.Y * body.GravityScale;
+            body.Velocity = LaunchVelocityTo(aim - body.Position, maxVelocity, g, timeFly);
         }
         return stone;
     }

@@ -22,6 +22,8 @@ public class ParachuteController : BaseWornItem, IParachute
     public RelativeJoint jointConnectPoint;
     Tween tweenCanopy;
     FrictionJoint holdFriction;
+    Rigidbody holdBody, chestBody;
+    float wearerWeight;
     bool subscribed;
 
     public override BodyType TargetBodyPartApply() => BodyType.UpperBody;
@@ -110,6 +112,33 @@ public class ParachuteController : BaseWornItem, IParachute
     /// <summary>Whether the canopy is tied to the wearer.</summary>
     public bool IsOpen => Component.IsAlive(jointConnectPoint);
 
+    /// <summary>
+    /// How hard the open canopy turns back over its wearer, in N·m per newton of the wearer's weight and radian of
+    /// lean: the canopy's pull acts above the wearer and hangs it underneath. The hold point's friction alone only
+    /// stops the turning, so a canopy opened upside down would stay so; that friction (50 N·m against the turn) is
+    /// also what damps the swing. For a meat human (376 N) the torque is 0.6 x 376 = 226 N·m a radian, 710 N·m upside
+    /// down. It is a spring only: a damping torque on the light chest, stepped explicitly, would set it spinning.
+    /// </summary>
+    public const float RightingPerWeight = 0.6f;
+
+    /// <summary>The lean of the open canopy from straight above the wearer's chest, in radians, counter-clockwise negative.</summary>
+    public float CanopyLean()
+    {
+        if (holdBody == null || !Component.IsAlive(chestBody)) return 0;
+        var up = holdBody.Position - chestBody.WorldCenterOfMass;
+        return up.LengthSquared() > 1e-6f ? MathF.Atan2(up.X, up.Y) : 0;
+    }
+
+    protected override void PhysicsTick()
+    {
+        base.PhysicsTick();
+        if (holdBody == null || !IsOpen || wearerWeight <= 0 || !Component.IsAlive(chestBody)) return;
+        // on the chest, not the hold point: the hold point's small inertia would turn it against its joint first; a
+        // lean to the right (top point right of the chest) needs a counter-clockwise turn: positive torque
+        float lean = CanopyLean();
+        chestBody.AddTorque(wearerWeight * RightingPerWeight * lean);
+    }
+
     public override void Active()
     {
         base.Active();
@@ -125,7 +154,10 @@ public class ParachuteController : BaseWornItem, IParachute
         trPointHold.SceneObject.SetActive(true);
         trPointHold.LocalPosition = defLocalPosHold;
         trPointHold.LocalRotation = 0;
-        var holdBody = trPointHold.SceneObject.GetComponent<Rigidbody>();
+        holdBody = trPointHold.SceneObject.GetComponent<Rigidbody>();
+        var wearer = SceneObject.IsAlive(targetApply) ? WearerOf(targetApply) : null;
+        wearerWeight = wearer != null ? WeightOf(wearer) : 0;
+        chestBody = SceneObject.IsAlive(targetApply) ? targetApply.GetComponent<Rigidbody>() : null;
         if (holdBody != null)
         {
             holdBody.Position = trPointHold.Position;

@@ -121,6 +121,8 @@ public static class WornTemplates
         var body = hold.AddComponent<Rigidbody>();
         body.GravityScale = 0;
         body.Mass = 0.5f;
+        // no collider to give it one: without inertia the hold point could not turn, and tied to it the wearer neither
+        body.Inertia = 0.05f;
         hold.AddComponent(new FrictionJoint { MaxForce = 50, MaxTorque = 50 });
         hold.SetActive(false);
         o.AddComponent(new ParachuteController { objectID = ObjectId.Parachute });
