@@ -10,7 +10,8 @@ namespace Brumwick;
 public sealed class DesktopWearKeys : Behaviour
 {
     public const Key PickKey = Key.C;
-    public int next;
+    /// <summary>The index chosen last (-1 before the first press).</summary>
+    public int current = -1;
 
     /// <summary>What the key goes through, in order: only the rows whose templates are registered.</summary>
     public static List<ObjectId> Order(GameEngine engine)
@@ -31,9 +32,8 @@ public sealed class DesktopWearKeys : Behaviour
         order ??= Order(Engine);
         if (order.Count == 0) return;
         bool back = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
-        next = (next + (back ? order.Count - 2 : 0) + order.Count) % order.Count;
-        var id = order[next];
-        next = (next + 1) % order.Count;
+        current = KeyCycle.Step(current, order.Count, back);
+        var id = order[current];
         mgr.ClickItem(SessionServices.CategoryOf(id), id);
     }
 

@@ -10,7 +10,8 @@ public sealed class DesktopMachineKeys : Behaviour
     public static readonly ObjectId[] Order =
         { ObjectId.JetPack, ObjectId.Jetengine, ObjectId.ConveyorBelt, ObjectId.SpringTable, ObjectId.Trebuchet, ObjectId.Hwacha,
           ObjectId.HydraulicLadder, ObjectId.MetalWheel, ObjectId.WoodWheel };
-    public int next;
+    /// <summary>The index chosen last (-1 before the first press).</summary>
+    public int current = -1;
 
     protected override void Tick()
     {
@@ -18,9 +19,8 @@ public sealed class DesktopMachineKeys : Behaviour
         var input = Engine.Input;
         if (mgr == null || !input.GetKeyDown(PickKey)) return;
         bool back = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
-        next = (next + (back ? Order.Length - 2 : 0) + Order.Length) % Order.Length;
-        var id = Order[next];
-        next = (next + 1) % Order.Length;
+        current = KeyCycle.Step(current, Order.Length, back);
+        var id = Order[current];
         mgr.ClickItem(SessionServices.CategoryOf(id), id);
     }
 

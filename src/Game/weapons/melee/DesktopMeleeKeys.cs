@@ -16,7 +16,8 @@ public sealed class DesktopMeleeKeys : Behaviour
         ObjectId.CrossbowArrow, ObjectId.LightSaberBlue, ObjectId.LightSaberRed, ObjectId.Chainsaw, ObjectId.Axe,
         ObjectId.BaseballBat, ObjectId.PowerHammer, ObjectId.Aquila, ObjectId.Trap,
     };
-    public int next;
+    /// <summary>The index chosen last (-1 before the first press).</summary>
+    public int current = -1;
 
     protected override void Tick()
     {
@@ -24,9 +25,8 @@ public sealed class DesktopMeleeKeys : Behaviour
         var input = Engine.Input;
         if (mgr == null || !input.GetKeyDown(PickKey)) return;
         bool back = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
-        next = (next + (back ? Order.Length - 2 : 0)) % Order.Length;
-        var id = Order[next];
-        next = (next + 1) % Order.Length;
+        current = KeyCycle.Step(current, Order.Length, back);
+        var id = Order[current];
         mgr.ClickItem(SessionServices.CategoryOf(id), id);
     }
 

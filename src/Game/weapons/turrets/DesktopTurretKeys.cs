@@ -22,10 +22,10 @@ public sealed class DesktopTurretKeys : Behaviour
         var mgr = GameMgr.instance?.gameplayMgr;
         var input = Engine.Input;
         if (mgr == null || !input.GetKeyDown(PickKey)) return;
-        int step = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift) ? -1 : 1;
+        bool back = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
         for (int tries = 0; tries < Order.Length; tries++)
         {
-            current = ((current + step) % Order.Length + Order.Length) % Order.Length;
+            current = KeyCycle.Step(current, Order.Length, back);
             var id = Order[current];
             if (!SessionServices.TryGetItemData(id, out var row) || !GameResources.Exists(row.templatePath)) continue;
             mgr.ClickItem(SessionServices.CategoryOf(id), id);
