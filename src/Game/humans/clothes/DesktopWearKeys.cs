@@ -7,11 +7,9 @@ namespace Brumwick;
 /// A desktop shortcut beside the gun and melee keys: C picks the next thing to wear or inject (every garment, then
 /// the syringes, then the worn items) for tap-to-place, going round the list; Shift+C goes back.
 /// </summary>
-public sealed class DesktopWearKeys : Behaviour
+public sealed class DesktopWearKeys : DesktopPickKey
 {
     public const Key PickKey = Key.C;
-    /// <summary>The index chosen last (-1 before the first press).</summary>
-    public int current = -1;
 
     /// <summary>What the key goes through, in order: only the rows whose templates are registered.</summary>
     public static List<ObjectId> Order(GameEngine engine)
@@ -24,18 +22,8 @@ public sealed class DesktopWearKeys : Behaviour
 
     List<ObjectId> order;
 
-    protected override void Tick()
-    {
-        var mgr = GameMgr.instance?.gameplayMgr;
-        var input = Engine.Input;
-        if (mgr == null || !input.GetKeyDown(PickKey)) return;
-        order ??= Order(Engine);
-        if (order.Count == 0) return;
-        bool back = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
-        current = KeyCycle.Step(current, order.Count, back);
-        var id = order[current];
-        mgr.ClickItem(SessionServices.CategoryOf(id), id);
-    }
+    protected override Key TriggerKey => PickKey;
+    protected override IReadOnlyList<ObjectId> Entries => order ??= Order(Engine);
 
     /// <summary>Puts the key on the play-scene object.</summary>
     public static void Attach(GameplayMgr session)

@@ -7,7 +7,7 @@ namespace Brumwick;
 /// A desktop shortcut beside the gun keys: K picks the next melee weapon (knife, katana, ... trap) for tap-to-place,
 /// going round the list; Shift+K goes back.
 /// </summary>
-public sealed class DesktopMeleeKeys : Behaviour
+public sealed class DesktopMeleeKeys : DesktopPickKey
 {
     public const Key PickKey = Key.K;
     public static readonly ObjectId[] Order =
@@ -16,19 +16,9 @@ public sealed class DesktopMeleeKeys : Behaviour
         ObjectId.CrossbowArrow, ObjectId.LightSaberBlue, ObjectId.LightSaberRed, ObjectId.Chainsaw, ObjectId.Axe,
         ObjectId.BaseballBat, ObjectId.PowerHammer, ObjectId.Aquila, ObjectId.Trap,
     };
-    /// <summary>The index chosen last (-1 before the first press).</summary>
-    public int current = -1;
 
-    protected override void Tick()
-    {
-        var mgr = GameMgr.instance?.gameplayMgr;
-        var input = Engine.Input;
-        if (mgr == null || !input.GetKeyDown(PickKey)) return;
-        bool back = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
-        current = KeyCycle.Step(current, Order.Length, back);
-        var id = Order[current];
-        mgr.ClickItem(SessionServices.CategoryOf(id), id);
-    }
+    protected override Key TriggerKey => PickKey;
+    protected override IReadOnlyList<ObjectId> Entries => Order;
 
     /// <summary>Registers the melee templates and puts the key on the play-scene object.</summary>
     public static void Attach(GameplayMgr session)

@@ -7,7 +7,7 @@ namespace Brumwick;
 /// A desktop shortcut for the stationary and magic weapons: T picks the next of them for tap-to-place (Shift+T the
 /// one before). Only the items whose templates exist are offered.
 /// </summary>
-public sealed class DesktopTurretKeys : Behaviour
+public sealed class DesktopTurretKeys : DesktopPickKey
 {
     public const Key PickKey = Key.T;
     public static readonly ObjectId[] Order =
@@ -15,23 +15,10 @@ public sealed class DesktopTurretKeys : Behaviour
         ObjectId.GatlingTurret, ObjectId.CeilingTurret, ObjectId.NavalTurret, ObjectId.BlackholeBomb,
         ObjectId.Magicbook, ObjectId.WukongStaff, ObjectId.YonduArrow,
     };
-    public int current = -1;
 
-    protected override void Tick()
-    {
-        var mgr = GameMgr.instance?.gameplayMgr;
-        var input = Engine.Input;
-        if (mgr == null || !input.GetKeyDown(PickKey)) return;
-        bool back = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
-        for (int tries = 0; tries < Order.Length; tries++)
-        {
-            current = KeyCycle.Step(current, Order.Length, back);
-            var id = Order[current];
-            if (!SessionServices.TryGetItemData(id, out var row) || !GameResources.Exists(row.templatePath)) continue;
-            mgr.ClickItem(SessionServices.CategoryOf(id), id);
-            return;
-        }
-    }
+    protected override Key TriggerKey => PickKey;
+    protected override IReadOnlyList<ObjectId> Entries => Order;
+    protected override bool Offered(ObjectId id) => SessionServices.TryGetItemData(id, out var row) && GameResources.Exists(row.templatePath);
 
     /// <summary>
     /// Registers the templates of the turrets, the black hole bomb and the magic items (once per engine; paths another
