@@ -45,8 +45,6 @@ public class TeslaGunController : BaseGunController, IConnectPoint
         Zap();
     }
 
-    public override void Deactive() => base.Deactive();
-
     /// <summary>Zaps at once, then every para1 seconds of real time until the hold ends.</summary>
     public override void HoldActive()
     {
