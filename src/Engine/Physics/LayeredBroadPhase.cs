@@ -15,11 +15,19 @@ namespace Brumwick.Engine;
 /// its new tree the next time it is looked at for pairs: a layer change or a change to the layer matrix touches the
 /// shape's proxies, so the pairs the change makes possible are found in the next step. Volume queries and rays
 /// walk every tree; ray clipping carries from one tree to the next.
+/// A shape's box in the trees is its own box grown by <see cref="BoxMargin"/>, stretched ahead by its last motion as
+/// the library does, and is made again only once the shape leaves it. The library's own margin (a tenth of a metre on
+/// every side) is too wide for a heap of ragdolls lying flat inside one another: nearly every part of one team then
+/// overlapped nearly every part of the other within a hand's width, and each of those pairs was a contact whose shapes
+/// were tested every step although fewer than one in twenty touched (30 000 contacts, steps of 30 to 50 ms).
 /// </summary>
 internal sealed class LayeredBroadPhase : IBroadPhase
 {
     const int Untagged = 32;
     const int TreeCount = 33;
+
+    /// <summary>How far a shape's box in the trees reaches past the shape itself on every side (metres).</summary>
+    internal const float BoxMargin = 0.05f;
 
     readonly uint[] layerMask;
     readonly DynamicTree<int>[] trees = new DynamicTree<int>[TreeCount];
@@ -76,8 +84,8 @@ internal sealed class LayeredBroadPhase : IBroadPhase
         // the fixture is not known yet: the shape starts in the tree that meets all, and finds its own on its first look
         proxies[id] = default;
         treeOf[id] = Untagged;
-        nodeOf[id] = Tree(Untagged).AddProxy(ref aabb);
-        trees[Untagged].SetUserData(nodeOf[id], id);
+        var fat = Fatten(ref aabb, AVec2.Zero);
+        Insert(id, Untagged, ref fat);
         treeSize[Untagged]++;
         proxyCount++;
         BufferMove(id);
@@ -98,7 +106,36 @@ internal sealed class LayeredBroadPhase : IBroadPhase
 
     public void MoveProxy(int proxyId, ref AABB aabb, AVec2 displacement)
     {
-        if (trees[treeOf[proxyId]].MoveProxy(nodeOf[proxyId], ref aabb, displacement)) BufferMove(proxyId);
+        int t = treeOf[proxyId];
+        trees[t].GetFatAABB(nodeOf[proxyId], out var fat);
+        if (fat.Contains(ref aabb)) return;
+        trees[t].RemoveProxy(nodeOf[proxyId]);
+        var moved = Fatten(ref aabb, displacement);
+        Insert(proxyId, t, ref moved);
+        BufferMove(proxyId);
+    }
+
+    /// <summary>A shape's box grown by the margin and stretched ahead by twice its last motion, as the library stretches it.</summary>
+    static AABB Fatten(ref AABB aabb, AVec2 displacement)
+    {
+        var r = new AVec2(BoxMargin, BoxMargin);
+        var b = new AABB(aabb.LowerBound - r, aabb.UpperBound + r);
+        var d = Settings.AABBMultiplier * displacement;
+        if (d.X < 0f) b.LowerBound.X += d.X; else b.UpperBound.X += d.X;
+        if (d.Y < 0f) b.LowerBound.Y += d.Y; else b.UpperBound.Y += d.Y;
+        return b;
+    }
+
+    /// <summary>
+    /// Puts a proxy into tree t with exactly the box given. The library's tree grows every box it is handed by its
+    /// own margin, so it is handed the box less that margin (which may be turned inside out: the tree only adds to it).
+    /// </summary>
+    void Insert(int id, int t, ref AABB fat)
+    {
+        var r = new AVec2(Settings.AABBExtension, Settings.AABBExtension);
+        var inner = new AABB(fat.LowerBound + r, fat.UpperBound - r);
+        nodeOf[id] = Tree(t).AddProxy(ref inner);
+        trees[t].SetUserData(nodeOf[id], id);
     }
 
     public void TouchProxy(int proxyId) => BufferMove(proxyId);
@@ -167,11 +204,7 @@ internal sealed class LayeredBroadPhase : IBroadPhase
         trees[t].GetFatAABB(nodeOf[id], out var fat);
         trees[t].RemoveProxy(nodeOf[id]);
         treeSize[t]--;
-        // the tree fattens what it is given: hand it the box less that margin, so the fattened box stays as it was
-        var r = new AVec2(Settings.AABBExtension, Settings.AABBExtension);
-        var inner = new AABB(fat.LowerBound + r, fat.UpperBound - r);
-        nodeOf[id] = Tree(want).AddProxy(ref inner);
-        trees[want].SetUserData(nodeOf[id], id);
+        Insert(id, want, ref fat);
         treeSize[want]++;
         treeOf[id] = want;
         return want;

@@ -12,8 +12,8 @@ namespace Brumwick.Engine;
 // is fitted again around the shape, so those contacts end at the next step.
 public sealed partial class PhysicsWorld
 {
-    /// <summary>How far (in box extensions) a fattened box may reach past what its shape needs before it is fitted again.</summary>
-    const float StaleBoxSlack = 4f;
+    /// <summary>How far (metres) a fattened box may reach past what its shape needs before it is fitted again.</summary>
+    const float StaleBoxSlack = 0.4f;
 
     /// <summary>Fattened boxes fitted again so far (for tests and benchmarks).</summary>
     internal int boxesRefitted;
@@ -21,7 +21,7 @@ public sealed partial class PhysicsWorld
     void RefitStaleBoxes(float dt)
     {
         var bp = world.ContactManager.BroadPhase;
-        float slack = StaleBoxSlack * Settings.AABBExtension;
+        float slack = StaleBoxSlack;
         for (int i = 0; i < ordered.Count; i++)
         {
             var rb = ordered[i];
@@ -57,7 +57,7 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// Fits a proxy's fattened box again around its shape. The broad phase moves a proxy only when its shape leaves the
     /// box, so the proxy is first moved just outside its present box (re-inserted there), then back onto its shape,
-    /// where it gets the library's own fattening. Its contacts stay; those whose boxes no longer overlap end in the
+    /// where it gets the broad phase's own fattening. Its contacts stay; those whose boxes no longer overlap end in the
     /// next step, as for any moving body.
     /// </summary>
     void Refit(IBroadPhase bp, int proxyId, ref AABB tight, ref AABB fat)

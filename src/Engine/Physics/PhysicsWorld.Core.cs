@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Reflection;
 using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
 using AWorld = nkast.Aether.Physics2D.Dynamics.World;
 
 namespace Brumwick.Engine;
@@ -55,19 +56,105 @@ public sealed partial class PhysicsWorld
     internal int NextColliderId() => ++colliderIds;
 
     /// <summary>
-    /// Makes room, once, for this many contacts in the solver's island, which otherwise grows its contact list by an
-    /// eighth each time the world holds more contacts than ever before (a pile of a hundred ragdolls reaches some
-    /// 30 000). Only ever grows; a count below what is held already, or not above zero, changes nothing. Call it
-    /// outside a step (the world is locked during one: the call is then logged and ignored).
+    /// Makes room, once, for this many contacts living at once: in the solver's island, which otherwise grows its
+    /// contact list by an eighth each time the world holds more contacts than ever before, and in the library's pool
+    /// of spare contacts, from which new contacts are taken and to which ended ones go back, but which otherwise makes
+    /// a new contact each time more live at once than ever before (a pile of a hundred ragdolls growing made some
+    /// 300 a second). Only ever grows; a count below what is held already, or not above zero, changes nothing. Call
+    /// it outside a step (the world is locked during one: the call is then logged and ignored).
     /// </summary>
     public void ReserveContacts(int count)
     {
         if (count <= 0) return;
         if (world.IsLocked) { Log.Warn($"contacts reserved during a physics step: {count} ignored"); return; }
         if (count <= ReservedContacts) return;
+        ReserveIslandContacts(count);
+        ReservedContacts = count;
+        FillContactPool(count - world.ContactCount - SpareContacts);
+    }
+
+    /// <summary>Makes room for this many contacts in the solver's island only: a list of references, no spare contacts.</summary>
+    public void ReserveIslandContacts(int count)
+    {
+        if (count <= 0) return;
+        if (world.IsLocked) { Log.Warn($"contacts reserved during a physics step: {count} ignored"); return; }
+        // the island's lists grow to the capacities asked for and never shrink; the library asks again at each step
         var island = world.Island;
         island.Reset(Math.Max(island.BodyCapacity, world.BodyList.Count), count, Math.Max(island.JointCapacity, world.JointList.Count), world.ContactManager);
-        ReservedContacts = Math.Max(ReservedContacts, count);
+    }
+
+    /// <summary>
+    /// Makes room, once, for this many touching contacts solved together in one island: the solver otherwise grows
+    /// its constraint lists, a new constraint for each place, each time an island touches more than ever before (a
+    /// pile of a hundred ragdolls, some 1 200). Only ever grows; call it outside a step, as <see cref="ReserveContacts"/>.
+    /// </summary>
+    public void ReserveTouchingContacts(int count)
+    {
+        if (count <= 0) return;
+        if (world.IsLocked) { Log.Warn($"touching contacts reserved during a physics step: {count} ignored"); return; }
+        if (count <= ReservedTouchingContacts) return;
+        if (islandSolverField?.GetValue(world.Island) is not ContactSolver solver)
+        {
+            Log.Warn("the physics library's contact solver is not where it was: no room made for touching contacts");
+            return;
+        }
+        int had = solver._velocityConstraints?.Length ?? 0;
+        if (had < count)
+        {
+            Array.Resize(ref solver._velocityConstraints, count);
+            Array.Resize(ref solver._positionConstraints, count);
+            for (int i = had; i < count; i++)
+            {
+                solver._velocityConstraints[i] = new ContactVelocityConstraint();
+                solver._positionConstraints[i] = new ContactPositionConstraint();
+            }
+        }
+        ReservedTouchingContacts = count;
+    }
+
+    /// <summary>The most touching contacts reserved by <see cref="ReserveTouchingContacts"/> (0 when none were).</summary>
+    public int ReservedTouchingContacts { get; private set; }
+
+    /// <summary>Room in the solver's constraint lists (for tests).</summary>
+    internal int SolverConstraintRoom => islandSolverField?.GetValue(world.Island) is ContactSolver solver ? solver._velocityConstraints?.Length ?? 0 : 0;
+
+    static readonly FieldInfo islandSolverField = typeof(Island).GetField("_contactSolver", BindingFlags.Instance | BindingFlags.NonPublic);
+
+    // The library's pool of spare contacts is its own; it is reached once per reserve, never in a step.
+    static readonly FieldInfo contactPoolField = typeof(ContactManager).GetField("_contactPoolList", BindingFlags.Instance | BindingFlags.NonPublic);
+    static readonly Action<Contact, Contact> setContactNext = typeof(Contact).GetProperty(nameof(Contact.Next))?.GetSetMethod(true)?.CreateDelegate<Action<Contact, Contact>>();
+
+    /// <summary>A contact made ahead of need: it holds no shapes until the library takes it from its pool and sets it up.</summary>
+    sealed class SpareContact : Contact
+    {
+        public SpareContact() : base(null, 0, null, 0) { }
+    }
+
+    Contact ContactPool => contactPoolField?.GetValue(world.ContactManager) as Contact;
+
+    /// <summary>Contacts waiting in the library's pool (for tests and the reserve).</summary>
+    internal int SpareContacts
+    {
+        get
+        {
+            var head = ContactPool;
+            int n = 0;
+            if (head != null) for (var c = head.Next; c != null && c != head; c = c.Next) n++;
+            return n;
+        }
+    }
+
+    void FillContactPool(int count)
+    {
+        var head = ContactPool;
+        if (count <= 0) return;
+        if (head == null || setContactNext == null) { Log.Warn("the physics library's contact pool is not where it was: no spare contacts made"); return; }
+        for (int i = 0; i < count; i++)
+        {
+            var spare = new SpareContact();
+            setContactNext(spare, head.Next);
+            setContactNext(head, spare);
+        }
     }
 
     /// <summary>The most contacts reserved by <see cref="ReserveContacts"/> (0 when none were).</summary>

@@ -10,14 +10,21 @@ public class ContactReserveTests
     /// Reserving may come before the first box or once the pile is already lying, with a count above or below what
     /// the pile reaches.
     /// </summary>
-    static (List<(Vector2, float)> poses, List<int> contacts) Pile(int reserveBefore, int reserveMidway)
+    /// <summary>A ground and 24 boxes over it in four staggered rows, which fall into a heap.</summary>
+    static List<Rigidbody> DropHeap(PhysicsScene s)
     {
-        using var s = new PhysicsScene();
-        s.World.ReserveContacts(reserveBefore);
         s.Ground();
         var boxes = new List<Rigidbody>();
         for (int i = 0; i < 24; i++)
             boxes.Add(s.Box(new Vector2(-2 + (i % 6) * 0.7f + (i / 6) * 0.2f, 0.6f + (i / 6) * 1.1f), new Vector2(0.6f, 0.5f)).body);
+        return boxes;
+    }
+
+    static (List<(Vector2, float)> poses, List<int> contacts) Pile(int reserveBefore, int reserveMidway)
+    {
+        using var s = new PhysicsScene();
+        s.World.ReserveContacts(reserveBefore);
+        var boxes = DropHeap(s);
         var contacts = new List<int>();
         for (int step = 0; step < 60; step++)
         {
@@ -58,6 +65,38 @@ public class ContactReserveTests
         Assert.Equal(500, s.World.ReservedContacts);
         s.World.ReserveContacts(501);
         Assert.Equal(501, s.World.ReservedContacts);
+    }
+
+    // The reserve is made as spare contacts; a pile then takes its contacts from them and makes none of its own, and
+    // a larger reserve later tops the spares up to the new count.
+    [Fact]
+    public void A_reserve_is_spare_contacts_that_a_pile_takes_instead_of_making_its_own()
+    {
+        using var s = new PhysicsScene();
+        s.World.ReserveContacts(300);
+        Assert.Equal(300, s.World.SpareContacts);
+        DropHeap(s);
+        s.Steps(60);
+        Assert.True(s.World.ContactCount > 20, "the pile touches itself and the ground");
+        Assert.Equal(300, s.World.ContactCount + s.World.SpareContacts);
+        s.World.ReserveContacts(400);
+        Assert.Equal(400, s.World.ContactCount + s.World.SpareContacts);
+    }
+
+    // Room for touching contacts is made in the solver's lists once; a pile solved later finds it there and the lists
+    // do not grow, and a smaller count asked for later changes nothing.
+    [Fact]
+    public void Room_for_touching_contacts_is_made_once_and_a_pile_solves_in_it()
+    {
+        using var s = new PhysicsScene();
+        s.World.ReserveTouchingContacts(500);
+        Assert.Equal(500, s.World.SolverConstraintRoom);
+        DropHeap(s);
+        s.Steps(60);
+        Assert.Equal(500, s.World.SolverConstraintRoom);
+        s.World.ReserveTouchingContacts(100);
+        Assert.Equal(500, s.World.ReservedTouchingContacts);
+        Assert.Equal(500, s.World.SolverConstraintRoom);
     }
 
     /// <summary>Asks for a reserve from a contact callback (these come after the library's step, never inside it).</summary>

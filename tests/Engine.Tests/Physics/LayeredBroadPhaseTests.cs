@@ -148,6 +148,31 @@ public class LayeredBroadPhaseTests
         Assert.Equal(0.5f, second.Transform.Position.Y, 1);
     }
 
+    // Two boxes resting a hand's width apart share no contact (a wide margin around each made one, tested every step
+    // for nothing); pushed at each other, whether slowly or fast, they still meet and the pushed one moves the other.
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(5f)]
+    public void Boxes_a_hand_apart_share_no_contact_yet_meet_when_pushed(float speed)
+    {
+        using var s = new PhysicsScene();
+        s.Ground();
+        var (left, pushed, _) = s.Box(new Vector2(0, 0.2f), new Vector2(0.35f, 0.35f));
+        var (right, _, _) = s.Box(new Vector2(0.47f, 0.2f), new Vector2(0.35f, 0.35f));
+        s.Steps(20);
+        var fa = left.GetComponent<BoxCollider>().fixtures[0];
+        var fb = right.GetComponent<BoxCollider>().fixtures[0];
+        Assert.False(HasContact(fa, fb), "boxes 0.12 apart hold a contact");
+        float rightX = right.Transform.Position.X;
+        for (int step = 0; step < 25; step++)
+        {
+            pushed.Velocity = new Vector2(speed, pushed.Velocity.Y);
+            s.Steps(1);
+            Assert.True(right.Transform.Position.X - left.Transform.Position.X > 0.2f, $"step {step}: the pushed box went into the other");
+        }
+        Assert.True(right.Transform.Position.X > rightX + 0.05f, "the pushed box never moved the other");
+    }
+
     // Three boxes along the ray at x = 2, 4 and 6 on layers that each live in a tree of their own. The nearest must be
     // found whether its tree is walked first or last, every one of them by RaycastAll, and all three by an overlap box.
     [Theory]

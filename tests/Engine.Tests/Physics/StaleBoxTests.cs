@@ -31,9 +31,9 @@ public class StaleBoxTests
     }
 
     // A 0.1 ball flies along y = 0 at 100 units/s (2 units a step: its box reaches 4 units ahead) past a row of
-    // 0.2 boxes at y = 0.3, 0.5 apart: their fattened boxes (down to 0.1) overlap the ball's (up to 0.15), but the
-    // shapes stay 0.15 apart, so nothing touches. Stopped between two boxes, the ball is within fattened reach
-    // (0.05 + 0.1 + 0.1 + 0.1 = 0.35 across) of at most two of them; a stale box would hold the boxes up to 4 ahead.
+    // 0.2 boxes at y = 0.18, 0.5 apart: their fattened boxes (down to 0.05) overlap the ball's (up to 0.08), but the
+    // shapes stay 0.03 apart, so nothing touches. Stopped between two boxes, the ball is within fattened reach
+    // (0.05 + 0.03 + 0.03 + 0.1 = 0.21 from its centre) of at most two of them; a stale box would hold the boxes up to 4 ahead.
     [Theory]
     [InlineData(5)]
     [InlineData(6)]
@@ -44,7 +44,7 @@ public class StaleBoxTests
         for (int i = 0; i < 40; i++)
         {
             var b = new SceneObject("row");
-            b.Transform.Position = new Vector2(0.25f + i * 0.5f, 0.3f);
+            b.Transform.Position = new Vector2(0.25f + i * 0.5f, 0.18f);
             b.AddComponent(new BoxCollider { Size = new Vector2(0.2f, 0.2f) });
         }
         var ball = new SceneObject("ball");
