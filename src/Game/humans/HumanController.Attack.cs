@@ -149,9 +149,10 @@ public partial class HumanController
 
     /// <summary>
     /// The pull of a fighter's own aim, in N: it holds the gun against the firearm pose (60 N did not: the gun swung
-    /// 30 to 110 degrees off), and is a fifth of the player's aim (1000 N), which can drag the whole human by its gun.
+    /// 30 to 110 degrees off; 200 N let it wander 17 degrees off while its holder walked facing left), and is a
+    /// quarter of the player's aim (1000 N), which can drag the whole human by its gun.
     /// </summary>
-    public const float AttackAimMaxForce = 200f;
+    public const float AttackAimMaxForce = 250f;
 
     // True while the aim joint is the automatic attack's own (not the player's aim pad's).
     bool attackAims;

@@ -68,11 +68,25 @@ public partial class HumanController
         }
     }
 
+    /// <summary>
+    /// How long a walking human's feet may both be off the ground before it counts as in the air: one whole step.
+    /// A stride's push-off lifts both feet for a tenth of a second or two; counted as a fall, that let the head's
+    /// pull fade to nothing and left the next stance foot unpulled, so the body sagged and staggered at every step.
+    /// </summary>
+    public const float WalkAirGraceSeconds = WalkHoldSeconds + WalkSwingSeconds;
+
+    float feetLeftGroundAt = float.NaN;
+
     /// <summary>One tick of the ground check. A human that lost a foot stops checking and keeps its last state.</summary>
     public void CheckOnGround()
     {
         if (!IsAlivePart(trFootBack) || !IsAlivePart(trFootFront)) { tweenCheckOnGround?.Kill(); tweenCheckOnGround = null; }
-        SetOnGround(totalFootCollision > 0);
+        bool touching = totalFootCollision > 0;
+        float now = (float)Engine.Time.Time;
+        if (touching) feetLeftGroundAt = float.NaN;
+        else if (float.IsNaN(feetLeftGroundAt)) feetLeftGroundAt = now;
+        bool betweenSteps = !touching && isWalking && _isOnGround && now - feetLeftGroundAt < WalkAirGraceSeconds;
+        SetOnGround(touching || betweenSteps);
     }
 
     static bool IsAlivePart(Transform t) => t != null && !t.IsDestroyed && !t.SceneObject.IsDestroyed;

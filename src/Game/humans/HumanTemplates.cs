@@ -168,9 +168,12 @@ public static class HumanTemplates
                 UseLimits = true,
                 Limits = new JointAngleLimits(layout.Min, layout.Max),
             });
-            // The arms' pose torques are the human's own muscles: each turns its part against the part it hangs
-            // from. Pushed on the arm alone, a swing turned the whole human, which leaned back and stepped away.
-            if (key.Type is BodyType.Arm or BodyType.Hand) force.TorqueAcross = hinge;
+            // The arms' pose torques and the shins' walking torques are the human's own muscles: each turns its part
+            // against the part it hangs from. Pushed on the arm alone, a swing turned the whole human, which leaned
+            // back and stepped away; a shin pushed alone turned the body with it at every step. (The thighs' walking
+            // torques come in equal and opposite pairs, so acting on each thigh alone is already acting across the
+            // hips; across the hips, the seated pose's two forward torques would turn the hips back.)
+            if (key.Type is BodyType.Arm or BodyType.Hand or BodyType.LowerLeg) force.TorqueAcross = hinge;
         }
         BodyPartMaterials.AddPart(o, key.Type, material, character);
         return body;

@@ -15,13 +15,15 @@ public sealed class HumanFixture : IDisposable
     public HeadlessHost Host => Game.Host;
     public GameEngine Engine => Game.Host.Engine;
     public List<string> Logs => Game.Logs;
+    /// <summary>The flat ground the humans stand on.</summary>
+    public SceneObject Ground { get; }
     int nextLayer;
 
     public HumanFixture()
     {
         Game = new GameFixture();
         HumanTemplates.RegisterAll(Engine);
-        var ground = new SceneObject("Ground", Engine.Scene);
+        var ground = Ground = new SceneObject("Ground", Engine.Scene);
         ground.Layer = Engine.Layers.NameToLayer(LayerConfig.Layer_Ground);
         ground.Tag = TagConfig.Ground;
         ground.Transform.Position = new Vector2(0, -1);
