@@ -69,7 +69,8 @@ public partial class HumanController
     }
 
     /// <summary>
-    /// How long a walking human's feet may both be off the ground before it counts as in the air: one whole step.
+    /// How long a walking human's feet may both be off the ground before it counts as in the air: one whole step
+    /// (not while the player holds it).
     /// A stride's push-off lifts both feet for a tenth of a second or two; counted as a fall, that let the head's
     /// pull fade to nothing and left the next stance foot unpulled, so the body sagged and staggered at every step.
     /// </summary>
@@ -85,7 +86,8 @@ public partial class HumanController
         float now = (float)Engine.Time.Time;
         if (touching) feetLeftGroundAt = float.NaN;
         else if (float.IsNaN(feetLeftGroundAt)) feetLeftGroundAt = now;
-        bool betweenSteps = !touching && isWalking && _isOnGround && now - feetLeftGroundAt < WalkAirGraceSeconds;
+        // a human the player lifts off the ground is not between two steps
+        bool betweenSteps = !touching && isWalking && !isPlayerHolding && _isOnGround && now - feetLeftGroundAt < WalkAirGraceSeconds;
         SetOnGround(touching || betweenSteps);
     }
 

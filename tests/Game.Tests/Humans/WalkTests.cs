@@ -11,14 +11,16 @@ public class WalkTests
     /// The ground goes from under a human. A standing one is in the air at the next ground check (every 0.1 s): its
     /// targets drop to 0. A walking one keeps its footing for one whole step (0.4 + 0.15 s), as between two strides,
     /// where the push-off lifts both feet for a tenth of a second or more; the check sees the feet gone at most 0.1 s
-    /// late, so the state changes between 0.55 and 0.75 s after the ground went.
+    /// late, so the state changes between 0.55 and 0.75 s after the ground went. One the player holds (by its chest)
+    /// is off the ground at the next check, walking or not.
     /// </summary>
     [Theory]
-    [InlineData(true, 0.2, true)]
-    [InlineData(true, 0.45, true)]
-    [InlineData(true, 0.8, false)]
-    [InlineData(false, 0.2, false)]
-    public void A_walking_human_keeps_its_footing_for_one_step_off_the_ground(bool walking, double after, bool onGround)
+    [InlineData(true, false, 0.2, true)]
+    [InlineData(true, false, 0.45, true)]
+    [InlineData(true, false, 0.8, false)]
+    [InlineData(false, false, 0.2, false)]
+    [InlineData(true, true, 0.2, false)]
+    public void A_walking_human_keeps_its_footing_for_one_step_off_the_ground(bool walking, bool held, double after, bool onGround)
     {
         using var f = new HumanFixture();
         var h = f.Place();
@@ -26,6 +28,7 @@ public class WalkTests
         if (walking) h.RunAnimWalk();
         f.Seconds(0.3);
         Assert.True(h.isOnGround);
+        if (held) f.Part(h, BodyType.UpperBody).HoldObject();
         SceneObject.Destroy(f.Ground);
         f.Seconds(after);
         Assert.Equal(onGround, h.isOnGround);
