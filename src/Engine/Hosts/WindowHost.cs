@@ -36,6 +36,13 @@ public sealed class WindowHost : IDisposable
     readonly AppPauseRule pauseRule = new();
     int appliedFrameRate;
     RawButtonEvents rawButtons;
+    long statsFrameStart, lastWorkTicks;
+
+    /// <summary>
+    /// When set, each frame adds its figures (start to start, and the game's work: the frame less
+    /// <see cref="RaylibGraphics.PresentTicks"/>) and the log gets the line of each stretch it closes.
+    /// </summary>
+    public FrameStats FrameStats { get; set; }
 
     /// <summary>Whether presses and releases shorter than a frame are read from the X server's raw button events.</summary>
     public bool ReadsInstantClicks => rawButtons?.Available == true;
@@ -139,6 +146,8 @@ public sealed class WindowHost : IDisposable
     bool Frame()
     {
         if (Closed || disposed) return false;
+        long started = Stopwatch.GetTimestamp(), presented = Graphics.PresentTicks;
+        AddFrameStats(started);
         Engine.MakeCurrent();
         Graphics.UpdateSize();
         ReadInput(Engine.Input, Graphics.Height, rawButtons, !Engine.AppPaused && RL.IsCursorOnScreen());
@@ -157,7 +166,21 @@ public sealed class WindowHost : IDisposable
         FramesRun++;
 
         if (RL.WindowShouldClose() || Engine.QuitRequested) { EndLoop(); return false; }
+        lastWorkTicks = Stopwatch.GetTimestamp() - started - (Graphics.PresentTicks - presented);
         return true;
+    }
+
+    /// <summary>Gives the frame before the one starting at <paramref name="started"/> to <see cref="FrameStats"/>.</summary>
+    void AddFrameStats(long started)
+    {
+        var stats = FrameStats;
+        if (stats == null) { statsFrameStart = 0; return; }
+        if (statsFrameStart != 0)
+        {
+            string line = stats.Add((double)(started - statsFrameStart) / Stopwatch.Frequency, (double)lastWorkTicks / Stopwatch.Frequency);
+            if (line != null) Log.Info(line);
+        }
+        statsFrameStart = started;
     }
 
     void EndLoop()

@@ -1,0 +1,70 @@
+using System.Globalization;
+
+namespace Brumwick.Engine;
+
+/// <summary>
+/// Figures of the frames a window draws, gathered over stretches of real time: each frame adds its whole length
+/// (from its start to the next frame's start) and the game's own work in it (the frame less the time spent
+/// presenting it and waiting for the frame rate). When the whole lengths added up reach the period, <see cref="Add"/>
+/// returns one line with the count and rate of the frames, the mean and worst whole frame and the mean and worst
+/// work, and the next stretch begins. Adding a frame allocates nothing; only the line at the end of a stretch does.
+/// </summary>
+public sealed class FrameStats
+{
+    public const double DefaultPeriodSeconds = 5;
+
+    /// <summary>Real seconds each line covers.</summary>
+    public double PeriodSeconds { get; }
+
+    int frames;
+    double wholeSum, wholeWorst, workSum, workWorst;
+    bool warnedBadFrame;
+
+    /// <param name="periodSeconds">real seconds a line covers; one that is not a positive finite number gives a log line and the default</param>
+    public FrameStats(double periodSeconds = DefaultPeriodSeconds)
+    {
+        if (!(periodSeconds > 0) || double.IsInfinity(periodSeconds))
+        {
+            Log.Warn($"frame stats: a period of {periodSeconds.ToString(CultureInfo.InvariantCulture)} s cannot be used; lines come every {DefaultPeriodSeconds.ToString(CultureInfo.InvariantCulture)} s");
+            periodSeconds = DefaultPeriodSeconds;
+        }
+        PeriodSeconds = periodSeconds;
+    }
+
+    /// <summary>
+    /// Adds one frame's whole length and work, in seconds. A length or work that is negative or not a finite number
+    /// (a clock that jumped back) counts as 0, with one log line; work longer than its frame counts as the frame.
+    /// Returns the line of the stretch this frame closed, or null.
+    /// </summary>
+    public string Add(double wholeSeconds, double workSeconds)
+    {
+        if (!(wholeSeconds >= 0) || double.IsInfinity(wholeSeconds) || !(workSeconds >= 0) || double.IsInfinity(workSeconds))
+        {
+            if (!warnedBadFrame)
+                Log.Warn($"frame stats: a frame of {wholeSeconds.ToString(CultureInfo.InvariantCulture)} s with {workSeconds.ToString(CultureInfo.InvariantCulture)} s of work counts as 0 (the clock went back or failed)");
+            warnedBadFrame = true;
+            if (!(wholeSeconds >= 0) || double.IsInfinity(wholeSeconds)) wholeSeconds = 0;
+            if (!(workSeconds >= 0) || double.IsInfinity(workSeconds)) workSeconds = 0;
+        }
+        workSeconds = Math.Min(workSeconds, wholeSeconds);
+        frames++;
+        wholeSum += wholeSeconds;
+        workSum += workSeconds;
+        if (wholeSeconds > wholeWorst) wholeWorst = wholeSeconds;
+        if (workSeconds > workWorst) workWorst = workSeconds;
+        if (wholeSum < PeriodSeconds) return null;
+        string line = Line();
+        frames = 0;
+        wholeSum = wholeWorst = workSum = workWorst = 0;
+        return line;
+    }
+
+    string Line()
+    {
+        var c = CultureInfo.InvariantCulture;
+        double rate = frames / wholeSum;
+        return string.Format(c,
+            "frames: {0} in {1:0.0} s ({2:0.0} a second); whole frame mean {3:0.00} ms, worst {4:0.00} ms; game's work mean {5:0.00} ms, worst {6:0.00} ms",
+            frames, wholeSum, rate, wholeSum * 1000 / frames, wholeWorst * 1000, workSum * 1000 / frames, workWorst * 1000);
+    }
+}
