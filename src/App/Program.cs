@@ -14,7 +14,7 @@ public static class Program
           --data-dir DIR      keep preferences and saves in DIR
           --size WxH          window (or virtual screen) size in pixels, 1280x720 by default
           --engine-demo       show the engine's demonstration scene instead of the game
-          --frame-stats       with the window: log the frame rate, whole frame and game's work every 5 s
+          --frame-stats       with the window: log the frame rate, whole frame, game's work and its phases every 5 s
         """;
 
     sealed class Options
@@ -126,7 +126,7 @@ public static class Program
         using (host)
         {
             host.Engine.SeedRandom(GameRandom.ClockSeed());
-            if (o.FrameStats) host.FrameStats = new FrameStats();
+            if (o.FrameStats) host.FrameStats = new FrameStats { Profile = host.Engine.Profile = new FrameProfile() };
             Start(host.Engine);
             host.Run(o.Frames);
             if (o.Screenshot != null && !host.SaveScreenshot(o.Screenshot)) return 1;

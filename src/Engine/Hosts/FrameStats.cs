@@ -7,7 +7,9 @@ namespace Brumwick.Engine;
 /// (from its start to the next frame's start) and the game's own work in it (the frame less the time spent
 /// presenting it and waiting for the frame rate). When the whole lengths added up reach the period, <see cref="Add"/>
 /// returns one line with the count and rate of the frames, the mean and worst whole frame and the mean and worst
-/// work, and the next stretch begins. Adding a frame allocates nothing; only the line at the end of a stretch does.
+/// work, and the next stretch begins. With a <see cref="Profile"/> (the engine's, filled while the frames run) the
+/// line goes on with the mean milliseconds a frame of each phase, the draw phase without the presenting, and the
+/// profile starts afresh. Adding a frame allocates nothing; only the line at the end of a stretch does.
 /// </summary>
 public sealed class FrameStats
 {
@@ -16,8 +18,11 @@ public sealed class FrameStats
     /// <summary>Real seconds each line covers.</summary>
     public double PeriodSeconds { get; }
 
+    /// <summary>The engine's frame profile to report by phase and reset with each line, or null.</summary>
+    public FrameProfile Profile { get; set; }
+
     int frames;
-    double wholeSum, wholeWorst, workSum, workWorst;
+    double wholeSum, wholeWorst, workSum, workWorst, presentSum;
     bool warnedBadFrame;
 
     /// <param name="periodSeconds">real seconds a line covers; one that is not a positive finite number gives a log line and the default</param>
@@ -36,7 +41,8 @@ public sealed class FrameStats
     /// (a clock that jumped back) counts as 0, with one log line; work longer than its frame counts as the frame.
     /// Returns the line of the stretch this frame closed, or null.
     /// </summary>
-    public string Add(double wholeSeconds, double workSeconds)
+    /// <param name="presentSeconds">the part of the frame spent presenting it (inside the profile's draw phase)</param>
+    public string Add(double wholeSeconds, double workSeconds, double presentSeconds = 0)
     {
         if (!(wholeSeconds >= 0) || double.IsInfinity(wholeSeconds) || !(workSeconds >= 0) || double.IsInfinity(workSeconds))
         {
@@ -50,12 +56,14 @@ public sealed class FrameStats
         frames++;
         wholeSum += wholeSeconds;
         workSum += workSeconds;
+        if (presentSeconds > 0 && presentSeconds <= wholeSeconds) presentSum += presentSeconds;
         if (wholeSeconds > wholeWorst) wholeWorst = wholeSeconds;
         if (workSeconds > workWorst) workWorst = workSeconds;
         if (wholeSum < PeriodSeconds) return null;
         string line = Line();
         frames = 0;
-        wholeSum = wholeWorst = workSum = workWorst = 0;
+        wholeSum = wholeWorst = workSum = workWorst = presentSum = 0;
+        Profile?.Reset();
         return line;
     }
 
@@ -63,8 +71,19 @@ public sealed class FrameStats
     {
         var c = CultureInfo.InvariantCulture;
         double rate = frames / wholeSum;
-        return string.Format(c,
+        string line = string.Format(c,
             "frames: {0} in {1:0.0} s ({2:0.0} a second); whole frame mean {3:0.00} ms, worst {4:0.00} ms; game's work mean {5:0.00} ms, worst {6:0.00} ms",
             frames, wholeSum, rate, wholeSum * 1000 / frames, wholeWorst * 1000, workSum * 1000 / frames, workWorst * 1000);
+        var profile = Profile;
+        if (profile == null) return line;
+        var phases = new System.Text.StringBuilder(line).Append("; by phase (ms a frame):");
+        for (int i = 0; i < FrameProfile.PhaseCount; i++)
+        {
+            var phase = (FramePhase)i;
+            double ms = profile.Milliseconds(phase);
+            if (phase == FramePhase.Draw) ms = Math.Max(0, ms - presentSum * 1000);
+            phases.Append(c, $" {phase} {ms / frames:0.00}");
+        }
+        return phases.ToString();
     }
 }

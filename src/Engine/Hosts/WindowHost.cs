@@ -36,11 +36,12 @@ public sealed class WindowHost : IDisposable
     readonly AppPauseRule pauseRule = new();
     int appliedFrameRate;
     RawButtonEvents rawButtons;
-    long statsFrameStart, lastWorkTicks;
+    long statsFrameStart, lastWorkTicks, lastPresentTicks;
 
     /// <summary>
     /// When set, each frame adds its figures (start to start, and the game's work: the frame less
-    /// <see cref="RaylibGraphics.PresentTicks"/>) and the log gets the line of each stretch it closes.
+    /// <see cref="RaylibGraphics.PresentTicks"/>) and the log gets the line of each stretch it closes; with the
+    /// stats' profile set as the engine's, the line tells the phases apart.
     /// </summary>
     public FrameStats FrameStats { get; set; }
 
@@ -166,7 +167,8 @@ public sealed class WindowHost : IDisposable
         FramesRun++;
 
         if (RL.WindowShouldClose() || Engine.QuitRequested) { EndLoop(); return false; }
-        lastWorkTicks = Stopwatch.GetTimestamp() - started - (Graphics.PresentTicks - presented);
+        lastPresentTicks = Graphics.PresentTicks - presented;
+        lastWorkTicks = Stopwatch.GetTimestamp() - started - lastPresentTicks;
         return true;
     }
 
@@ -177,7 +179,8 @@ public sealed class WindowHost : IDisposable
         if (stats == null) { statsFrameStart = 0; return; }
         if (statsFrameStart != 0)
         {
-            string line = stats.Add((double)(started - statsFrameStart) / Stopwatch.Frequency, (double)lastWorkTicks / Stopwatch.Frequency);
+            double f = Stopwatch.Frequency;
+            string line = stats.Add((started - statsFrameStart) / f, lastWorkTicks / f, lastPresentTicks / f);
             if (line != null) Log.Info(line);
         }
         statsFrameStart = started;

@@ -71,6 +71,28 @@ public class FrameStatsTests
         Assert.EndsWith("game's work mean 1000.00 ms, worst 1000.00 ms", stats.Add(1, 3));
     }
 
+    [Fact]
+    public void With_a_profile_the_line_tells_the_phases_apart_without_the_presenting_and_starts_it_afresh()
+    {
+        using var host = new HeadlessHost(320, 200);
+        var profile = host.Engine.Profile = new FrameProfile();
+        var stats = new FrameStats(1) { Profile = profile };
+        host.Step(3);
+        double draw = profile.Milliseconds(FramePhase.Draw), physics = profile.Milliseconds(FramePhase.PhysicsStep);
+        // Three frames, a third of the draw phase's time given as presenting: the draw figure keeps two thirds.
+        stats.Add(0.25, 0.1, draw / 3000);
+        stats.Add(0.25, 0.1);
+        string line = stats.Add(0.5, 0.1);
+        var m = Regex.Match(line, @"; by phase \(ms a frame\):(?: (\w+) (\d+\.\d\d))+$");
+        Assert.True(m.Success, line);
+        var phases = m.Groups[1].Captures.Select(x => x.Value).ToArray();
+        Assert.Equal(Enum.GetNames<FramePhase>(), phases);
+        double Figure(FramePhase p) => double.Parse(m.Groups[2].Captures[Array.IndexOf(phases, p.ToString())].Value, CultureInfo.InvariantCulture);
+        Assert.Equal(draw * 2 / 3 / 3, Figure(FramePhase.Draw), 0.006);
+        Assert.Equal(physics / 3, Figure(FramePhase.PhysicsStep), 0.006);
+        Assert.Equal(0, profile.Ticks(FramePhase.Draw));
+    }
+
     [Theory]
     [InlineData(0.0)]
     [InlineData(-1.0)]
