@@ -98,6 +98,15 @@ public static class GameUtils
         return t;
     }
 
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Sprite, Sprite> whiteSilhouettes = new();
+
+    /// <summary>
+    /// The sprite's white silhouette, made once per sprite and shared by every highlight drawn over it (highlights are
+    /// tinted by their renderer and never painted on): the pieces of a broken wheel or crate, or the parts of humans of
+    /// one look, each copied the pixels again before. A silhouette lives as long as its sprite.
+    /// </summary>
+    public static Sprite WhiteSilhouette(Sprite sprite) => whiteSilhouettes.GetValue(sprite, s => CreateSilhouetteSprite(s, Color.White));
+
     /// <summary>The sprite's shape in one colour: every pixel with alpha above 0 takes the colour, alpha included.</summary>
     public static Sprite CreateSilhouetteSprite(Sprite sprite, Color color)
     {

@@ -49,7 +49,7 @@ public partial class BaseBodyPartController
         float k = Sprite.DefaultPixelsPerUnit / spriteOrigin.PixelsPerUnit;
         o.Transform.LocalScale = new Vector2(k, k);
         var r = o.AddComponent<SpriteRenderer>();
-        r.Sprite = GameUtils.CreateSilhouetteSprite(spriteOrigin, Color.White);
+        r.Sprite = GameUtils.WhiteSilhouette(spriteOrigin);
         r.Color = GameConst.ColorHighlightYellow;
         r.SortingLayerName = HighlightSortingLayer;
         r.SortingOrder = 0;

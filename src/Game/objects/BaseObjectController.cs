@@ -418,7 +418,7 @@ public class BaseObjectController : Behaviour, IObjectController, IObjectAction,
         go.Transform.LocalPosition = Vector2.Zero;
         go.Layer = source.SceneObject.Layer;
         var r = go.AddComponent<SpriteRenderer>();
-        r.Sprite = GameUtils.CreateSilhouetteSprite(source.Sprite, Color.White);
+        r.Sprite = GameUtils.WhiteSilhouette(source.Sprite);
         r.Color = GameConst.ColorHighlightYellow;
         r.SortingLayerName = HighlightSortingLayer;
         r.SortingOrder = HighlightSortingOrder;

@@ -36,8 +36,9 @@ public class ClearMemoryTests
             {
                 if (part.textureOrigin != null) weak.Add(new WeakReference(part.textureOrigin));
                 if (part.textureSprite != null && !pages.Contains(part.textureSprite)) weak.Add(new WeakReference(part.textureSprite));
+                // a highlight draws the white silhouette shared by every part of one look (shared art), else its own
                 var highlight = part.goHighlight?.GetComponent<SpriteRenderer>()?.Sprite?.Texture;
-                if (highlight != null) weak.Add(new WeakReference(highlight));
+                if (highlight != null && highlight != GameUtils.WhiteSilhouette(part.spriteOrigin).Texture) weak.Add(new WeakReference(highlight));
             }
         }
         f.Mgr.ClearEverything();

@@ -150,6 +150,30 @@ public class ObjectBaseTests
         Assert.Same(box.SceneObject, told);
     }
 
+    // Two boxes of one look share the one white silhouette their highlights draw (made once, not copied per box), yet
+    // each highlight shows, hides and takes its tint on its own; the silhouette is the box's shape in white.
+    [Fact]
+    public void Boxes_of_one_look_share_their_highlight_picture_but_light_up_apart()
+    {
+        using var f = new SandboxFixture();
+        var a = f.Place(ObjectId.Wood, new Vector2(-2, 3)).GetComponent<WoodBoxController>();
+        var b = f.Place(ObjectId.Wood, new Vector2(2, 3)).GetComponent<WoodBoxController>();
+        var ra = a.goHighlight.GetComponent<SpriteRenderer>();
+        var rb = b.goHighlight.GetComponent<SpriteRenderer>();
+        Assert.Same(ra.Sprite, rb.Sprite);
+        var own = a.SceneObject.GetComponentInChildren<SpriteRenderer>().Sprite;
+        Assert.Equal(own.Rect.Width, ra.Sprite.Rect.Width);
+        Assert.Equal(own.Rect.Height, ra.Sprite.Rect.Height);
+        var centre = ra.Sprite.Texture.GetPixel(ra.Sprite.Rect.X + ra.Sprite.Rect.Width / 2, ra.Sprite.Rect.Y + ra.Sprite.Rect.Height / 2);
+        Assert.Equal(new Color32(255, 255, 255, 255), centre);
+        a.ShowHighLight(GameConst.ColorHighlightBlue);
+        Assert.True(a.goHighlight.ActiveSelf);
+        Assert.False(b.goHighlight.ActiveSelf);
+        b.ShowHighLight(GameConst.ColorHighlightYellow);
+        Assert.Equal(GameConst.ColorHighlightBlue, ra.Color);
+        Assert.Equal(GameConst.ColorHighlightYellow, rb.Color);
+    }
+
     [Theory]
     [InlineData(1f, 90f)]
     [InlineData(-1f, -90f)] // facing left adds 180 degrees

@@ -47,6 +47,38 @@ public class HumanHitTests
         Assert.True(human.isDied, "the human died of its wounds");
     }
 
+    // A bullet meets what it is fired at whether the muzzle stands a hand, a few steps or a dozen units from it: a
+    // standing human loses the bullet's damage, a thin pinned board (a wall seen edge on: 0.1 wide) takes one hit.
+    [Theory]
+    [InlineData("human", 0.5f)]
+    [InlineData("human", 2.5f)]
+    [InlineData("human", 12f)]
+    [InlineData("wall", 0.5f)]
+    [InlineData("wall", 2.5f)]
+    [InlineData("wall", 12f)]
+    public void A_bullet_hits_a_human_or_a_wall_from_close_and_from_far(string what, float distance)
+    {
+        using var f = new WeaponFixture();
+        if (what == "wall")
+        {
+            var muzzle = new Vector2(-6, 3);
+            var gun = f.Gun<PistolGunController>(ObjectId.Pistol, muzzle);
+            var wall = f.Target(muzzle + new Vector2(distance, 0), new Vector2(0.1f, 1.5f));
+            gun.Active();
+            f.Seconds(0.5);
+            Assert.Single(wall.hits);
+            return;
+        }
+        var human = PlaceHuman(f);
+        var parts = human.GetComponentsInChildren<BaseBodyPartController>();
+        var chest = TransformUtils.FindDeep(human.Transform, "UpperBody") ?? human.Transform;
+        var shooter = f.Gun<PistolGunController>(ObjectId.Pistol, ChestMiddle(chest) - new Vector2(distance, 0));
+        float before = parts.Sum(p => p.currentHealth);
+        shooter.Active();
+        f.Seconds(0.5);
+        Assert.Equal(before - shooter.damage, parts.Sum(p => p.currentHealth), 2);
+    }
+
     // Army helmet and vest: 60 health each (their rows), pistol bullets 20 each (its row). The first two bullets on the
     // piece take it to 40 and 20 and leave the part untouched and unwounded; the third is still taken whole by the
     // piece, which is then spent (cloth): the part loses nothing but shows the wound; the fourth hurts the part itself.
