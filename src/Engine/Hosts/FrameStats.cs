@@ -8,8 +8,8 @@ namespace Brumwick.Engine;
 /// presenting it and waiting for the frame rate). When the whole lengths added up reach the period, <see cref="Add"/>
 /// returns one line with the count and rate of the frames, the mean and worst whole frame and the mean and worst
 /// work, and the next stretch begins. With a <see cref="Profile"/> (the engine's, filled while the frames run) the
-/// line goes on with the mean milliseconds a frame of each phase, the draw phase without the presenting, and the
-/// profile starts afresh. Adding a frame allocates nothing; only the line at the end of a stretch does.
+/// line goes on with the mean milliseconds a frame of each phase, the draw phase without the presenting, then the
+/// phases of the frame with the most work (what a stutter was made of), and the profile starts afresh. Adding a frame allocates nothing; only the line at the end of a stretch does.
 /// </summary>
 public sealed class FrameStats
 {
@@ -22,8 +22,10 @@ public sealed class FrameStats
     public FrameProfile Profile { get; set; }
 
     int frames;
-    double wholeSum, wholeWorst, workSum, workWorst, presentSum;
+    double wholeSum, wholeWorst, workSum, workWorst, presentSum, worstPresent;
     bool warnedBadFrame;
+    // The profile's totals at the last frame, and the phases of the stretch's frame with the most work.
+    readonly long[] profileTicksBefore = new long[FrameProfile.PhaseCount], worstFrameTicks = new long[FrameProfile.PhaseCount];
 
     /// <param name="periodSeconds">real seconds a line covers; one that is not a positive finite number gives a log line and the default</param>
     public FrameStats(double periodSeconds = DefaultPeriodSeconds)
@@ -54,6 +56,7 @@ public sealed class FrameStats
         }
         workSeconds = Math.Min(workSeconds, wholeSeconds);
         frames++;
+        if (Profile != null) NotePhases(frames == 1 || workSeconds > workWorst, presentSeconds);
         wholeSum += wholeSeconds;
         workSum += workSeconds;
         if (presentSeconds > 0 && presentSeconds <= wholeSeconds) presentSum += presentSeconds;
@@ -64,7 +67,21 @@ public sealed class FrameStats
         frames = 0;
         wholeSum = wholeWorst = workSum = workWorst = presentSum = 0;
         Profile?.Reset();
+        Array.Clear(profileTicksBefore);
         return line;
+    }
+
+    /// <summary>Takes the frame's own part of the profile's totals, and keeps it when the frame is the worst so far.</summary>
+    void NotePhases(bool worst, double presentSeconds)
+    {
+        var profile = Profile;
+        for (int i = 0; i < profileTicksBefore.Length; i++)
+        {
+            long total = profile.Ticks((FramePhase)i);
+            if (worst) worstFrameTicks[i] = total - profileTicksBefore[i];
+            profileTicksBefore[i] = total;
+        }
+        if (worst) worstPresent = presentSeconds > 0 ? presentSeconds : 0;
     }
 
     string Line()
@@ -83,6 +100,14 @@ public sealed class FrameStats
             double ms = profile.Milliseconds(phase);
             if (phase == FramePhase.Draw) ms = Math.Max(0, ms - presentSum * 1000);
             phases.Append(c, $" {phase} {ms / frames:0.00}");
+        }
+        phases.Append("; the frame with the most work by phase (ms):");
+        for (int i = 0; i < FrameProfile.PhaseCount; i++)
+        {
+            var phase = (FramePhase)i;
+            double ms = worstFrameTicks[i] * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+            if (phase == FramePhase.Draw) ms = Math.Max(0, ms - worstPresent * 1000);
+            phases.Append(c, $" {phase} {ms:0.00}");
         }
         return phases.ToString();
     }

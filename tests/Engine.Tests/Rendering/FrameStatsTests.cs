@@ -83,7 +83,7 @@ public class FrameStatsTests
         stats.Add(0.25, 0.1, draw / 3000);
         stats.Add(0.25, 0.1);
         string line = stats.Add(0.5, 0.1);
-        var m = Regex.Match(line, @"; by phase \(ms a frame\):(?: (\w+) (\d+\.\d\d))+$");
+        var m = Regex.Match(line, @"; by phase \(ms a frame\):(?: (\w+) (\d+\.\d\d))+;");
         Assert.True(m.Success, line);
         var phases = m.Groups[1].Captures.Select(x => x.Value).ToArray();
         Assert.Equal(Enum.GetNames<FramePhase>(), phases);
@@ -91,6 +91,34 @@ public class FrameStatsTests
         Assert.Equal(draw * 2 / 3 / 3, Figure(FramePhase.Draw), 0.006);
         Assert.Equal(physics / 3, Figure(FramePhase.PhysicsStep), 0.006);
         Assert.Equal(0, profile.Ticks(FramePhase.Draw));
+    }
+
+    sealed class SlowTick : Behaviour
+    {
+        public int SlowFrame = -1, Frame;
+        protected internal override void Tick() { if (Frame++ == SlowFrame) Thread.Sleep(40); }
+    }
+
+    [Fact]
+    public void The_line_tells_what_the_frame_with_the_most_work_was_made_of()
+    {
+        using var host = new HeadlessHost(320, 200);
+        var slow = new SceneObject("slow").AddComponent<SlowTick>();
+        var profile = host.Engine.Profile = new FrameProfile();
+        var stats = new FrameStats(1) { Profile = profile };
+        slow.SlowFrame = 3;
+        string line = null;
+        // Ten frames, the fourth one 40 ms slower in its Tick; the work given is what the frame's own phases took.
+        for (int f = 0; f < 10; f++)
+        {
+            long before = profile.Ticks(FramePhase.Tick);
+            host.Step();
+            double tick = (profile.Ticks(FramePhase.Tick) - before) / (double)System.Diagnostics.Stopwatch.Frequency;
+            line = stats.Add(f == 9 ? 1 : 0.01, tick + 0.001);
+        }
+        var m = Regex.Match(line, @"; the frame with the most work by phase \(ms\):.* Tick (\d+\.\d\d) ");
+        Assert.True(m.Success, line);
+        Assert.InRange(double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), 40, 1000);
     }
 
     [Theory]
