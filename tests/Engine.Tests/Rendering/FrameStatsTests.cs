@@ -65,6 +65,16 @@ public class FrameStatsTests
     }
 
     [Fact]
+    public void Adding_frames_allocates_nothing_until_a_line_is_made()
+    {
+        var stats = new FrameStats(1000) { Profile = new FrameProfile() };
+        stats.Add(0.01, 0.005, 0.002); // the first call's own code is ready before counting
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1000; i++) Assert.Null(stats.Add(0.01, 0.005, 0.002));
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void Work_longer_than_its_frame_counts_as_the_frame()
     {
         var stats = new FrameStats(1);
