@@ -14,6 +14,7 @@ public static class Program
           --data-dir DIR      keep preferences and saves in DIR
           --size WxH          window (or virtual screen) size in pixels, 1280x720 by default
           --engine-demo       show the engine's demonstration scene instead of the game
+          --frame-stats       with the window: log the frame rate, whole frame, game's work and its phases every 5 s
         """;
 
     sealed class Options
@@ -24,6 +25,7 @@ public static class Program
         public string DataDir;
         public int Width = 1280, Height = 720;
         public bool EngineDemo;
+        public bool FrameStats;
     }
 
     static bool engineDemo;
@@ -55,6 +57,7 @@ public static class Program
                 case "-h": case "--help": return null;
                 case "--headless": o.Headless = true; break;
                 case "--engine-demo": o.EngineDemo = true; break;
+                case "--frame-stats": o.FrameStats = true; break;
                 case "--frames":
                     if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out o.Frames) || o.Frames < 1) { error = "--frames needs a whole number of at least 1"; return null; }
                     break;
@@ -98,6 +101,7 @@ public static class Program
     static int RunHeadless(Options o)
     {
         if (o.Screenshot != null) Log.Warn("--screenshot needs the window; ignored with --headless");
+        if (o.FrameStats) Log.Warn("--frame-stats measures the window's frames; ignored with --headless");
         using var host = new HeadlessHost(o.Width, o.Height);
         Start(host.Engine);
         for (long n = 0; (o.Frames < 0 || n < o.Frames) && !host.Engine.QuitRequested; n++) host.Step();
@@ -122,6 +126,7 @@ public static class Program
         using (host)
         {
             host.Engine.SeedRandom(GameRandom.ClockSeed());
+            if (o.FrameStats) host.FrameStats = new FrameStats { Profile = host.Engine.Profile = new FrameProfile() };
             Start(host.Engine);
             host.Run(o.Frames);
             if (o.Screenshot != null && !host.SaveScreenshot(o.Screenshot)) return 1;

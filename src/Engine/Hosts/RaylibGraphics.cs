@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using System.Text;
 using Raylib_cs;
@@ -40,6 +41,11 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     public int Height { get; private set; }
     /// <summary>Frames completed (EndFrame calls).</summary>
     public int FramesDrawn { get; private set; }
+    /// <summary>
+    /// Stopwatch ticks spent in <see cref="EndFrame"/> so far: copying the frame to the window, presenting it and
+    /// raylib's wait for the target frame rate. A frame less this is the game's own work.
+    /// </summary>
+    public long PresentTicks { get; private set; }
     /// <summary>Texture uploads so far (first uploads and re-uploads of changed textures).</summary>
     public int TextureUploads => textures.Uploads;
     public int TexturesOnGpu => textures.Count;
@@ -93,6 +99,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
     {
         if (!inFrame) return;
         inFrame = false;
+        long started = Stopwatch.GetTimestamp();
         Rlgl.DrawRenderBatchActive();
         if (clipDepth > 0) { Rlgl.DisableScissorTest(); clipDepth = 0; }
         SetShader(MaterialShaders.Kind.Default, default, force: true);
@@ -110,6 +117,7 @@ public sealed unsafe class RaylibGraphics : IGraphics, IDisposable
             Rlgl.EnableColorBlend();
         }
         RL.EndDrawing();
+        PresentTicks += Stopwatch.GetTimestamp() - started;
         FramesDrawn++;
         // Free the GPU copies of textures the game has dropped, now and then.
         if (FramesDrawn % 600 == 0) textures.Sweep();

@@ -36,6 +36,14 @@ public sealed class WindowHost : IDisposable
     readonly AppPauseRule pauseRule = new();
     int appliedFrameRate;
     RawButtonEvents rawButtons;
+    long statsFrameStart, lastWorkTicks, lastPresentTicks;
+
+    /// <summary>
+    /// When set, each frame adds its figures (start to start, and the game's work: the frame less
+    /// <see cref="RaylibGraphics.PresentTicks"/>) and the log gets the line of each stretch it closes; with the
+    /// stats' profile set as the engine's, the line tells the phases apart.
+    /// </summary>
+    public FrameStats FrameStats { get; set; }
 
     /// <summary>Whether presses and releases shorter than a frame are read from the X server's raw button events.</summary>
     public bool ReadsInstantClicks => rawButtons?.Available == true;
@@ -139,6 +147,8 @@ public sealed class WindowHost : IDisposable
     bool Frame()
     {
         if (Closed || disposed) return false;
+        long started = Stopwatch.GetTimestamp(), presented = Graphics.PresentTicks;
+        AddFrameStats(started);
         Engine.MakeCurrent();
         Graphics.UpdateSize();
         ReadInput(Engine.Input, Graphics.Height, rawButtons, !Engine.AppPaused && RL.IsCursorOnScreen());
@@ -157,7 +167,23 @@ public sealed class WindowHost : IDisposable
         FramesRun++;
 
         if (RL.WindowShouldClose() || Engine.QuitRequested) { EndLoop(); return false; }
+        lastPresentTicks = Graphics.PresentTicks - presented;
+        lastWorkTicks = Stopwatch.GetTimestamp() - started - lastPresentTicks;
         return true;
+    }
+
+    /// <summary>Gives the frame before the one starting at <paramref name="started"/> to <see cref="FrameStats"/>.</summary>
+    void AddFrameStats(long started)
+    {
+        var stats = FrameStats;
+        if (stats == null) { statsFrameStart = 0; return; }
+        if (statsFrameStart != 0)
+        {
+            double f = Stopwatch.Frequency;
+            string line = stats.Add((started - statsFrameStart) / f, lastWorkTicks / f, lastPresentTicks / f);
+            if (line != null) Log.Info(line);
+        }
+        statsFrameStart = started;
     }
 
     void EndLoop()
