@@ -39,8 +39,10 @@ public class WalkTests
     /// <summary>
     /// A human walks for 8 s, facing either way and from a few starts a hair apart (the walk is a ragdoll's: a small
     /// change of start changes every step after it). It stays alive and upright (its head 1.78 above its soles when
-    /// standing; never below 1.3) and gets on at least 2.5 units. Before a stride's push-off counted as a fall, the
-    /// head's pull faded to nothing at every hop: the head sank to 0.1 and the human fell, or made 1.2 units in 8 s.
+    /// standing; never below 1.3), gets on at least 2.5 units, and where it stands (the middle of its feet) moves
+    /// forward in every second of the 8 (a foot may slide back 0.05; the head sways over the feet by up to half a
+    /// unit, so it is not the measure). Before a stride's push-off counted as a fall, the head's pull faded to nothing
+    /// at every hop: the head sank to 0.1 and the human fell, or stood back by 0.2 to 0.9 in some seconds.
     /// </summary>
     [Theory]
     [InlineData(0f, false)]
@@ -53,22 +55,29 @@ public class WalkTests
     [InlineData(0.1f, true)]
     [InlineData(-0.05f, false)]
     [InlineData(-0.05f, true)]
-    public void A_walking_human_stays_upright_and_gets_on(float startX, bool faceLeft)
+    public void A_walking_human_stays_upright_and_gets_on_every_second(float startX, bool faceLeft)
     {
         using var f = new HumanFixture();
         var h = f.Place(startX, faceLeft: faceLeft);
         f.Seconds(1);
         h.RunAnimWalk();
-        float ahead = faceLeft ? -1 : 1, x0 = h.Transform.Position.X, lowest = float.MaxValue;
-        for (int i = 0; i < 80; i++)
+        float ahead = faceLeft ? -1 : 1, lowest = float.MaxValue, worstSecond = float.MaxValue;
+        float Stands() => (h.trFootFront.Position.X + h.trFootBack.Position.X) / 2 * ahead;
+        float start = Stands(), last = start;
+        for (int second = 0; second < 8; second++)
         {
-            f.Seconds(0.1);
-            lowest = MathF.Min(lowest, HumanFixture.HeadAboveFeet(h));
+            for (int i = 0; i < 10; i++)
+            {
+                f.Seconds(0.1);
+                lowest = MathF.Min(lowest, HumanFixture.HeadAboveFeet(h));
+            }
+            worstSecond = MathF.Min(worstSecond, Stands() - last);
+            last = Stands();
         }
-        float walked = (h.Transform.Position.X - x0) * ahead;
         Assert.False(h.isDied);
         Assert.True(lowest > 1.3f, $"its head sank to {lowest:0.00} above its feet");
-        Assert.True(walked > 2.5f, $"it walked {walked:0.00}");
+        Assert.True(last - start > 2.5f, $"it walked {last - start:0.00}");
+        Assert.True(worstSecond > -0.05f, $"in one second it stood back by {-worstSecond:0.00}");
         Assert.Equal(faceLeft, h.Transform.LocalScale.X < 0);
     }
 
