@@ -13,7 +13,8 @@ namespace Brumwick.Bench;
 /// beside the figures of the same scene measured before the frame-budget work.
 /// Options: --seconds S (measured game time, default 20), --humans N, --guns N, --runs R (median of R runs, default 1),
 /// --mixed (red and green stand in turn along the whole crowd, so that every neighbour is an enemy: some 40 000
-/// contacts, most of them between parts that never touch). BUSY_MAP_CONTACTS=1 lists the contacts by kind at the end; BUSY_MAP_POOLS=1 lists the object pools and how many each made; BUSY_MAP_ALLOCS=1 counts the
+/// contacts, most of them between parts that never touch), --window (the scene on the play screen of a real window, printing
+/// the window's frame figures every 5 s of real time instead). BUSY_MAP_CONTACTS=1 lists the contacts by kind at the end; BUSY_MAP_POOLS=1 lists the object pools and how many each made; BUSY_MAP_ALLOCS=1 counts the
 /// runtime's allocation samples by type over the last half (the objects that make up the allocated bytes).
 /// </summary>
 public sealed class BusyMapBench : IBenchmark
@@ -42,6 +43,13 @@ public sealed class BusyMapBench : IBenchmark
         }
         Log.ToConsole = false;
         MapEntryReserve.WarmEffectPools = true; // as the game does
+        if (args.Contains("--window"))
+        {
+            DataFolder.Root = Path.Combine(Path.GetTempPath(), "brumwick-bench-busy-map-window");
+            Directory.CreateDirectory(DataFolder.Root);
+            RunInWindow(humans, guns, seconds, mixed);
+            return;
+        }
         DataFolder.Root = Path.Combine(Path.GetTempPath(), "brumwick-bench-busy-map");
         Directory.CreateDirectory(DataFolder.Root);
         Scenario(10, 4, 3); // the compiler warms up on a small crowd first
@@ -79,19 +87,12 @@ public sealed class BusyMapBench : IBenchmark
     /// <summary>A phase of the frame: its mean time a frame, and the bytes it allocated a second in the last half.</summary>
     record PhaseFigures(FramePhase Phase, double MsPerFrame, double BytesPerSecond);
 
-    static Result Scenario(int humanCount, int gunCount, double seconds, bool mixed = false)
+    /// <summary>
+    /// The crowd stands from x = -8 rightwards, a team on each half (or in turn with mixed); the guns stand in two
+    /// columns on each side, kinematic, facing the crowd. Returns the humans, the guns and the crowd's spacing.
+    /// </summary>
+    static (List<HumanController> crowd, List<PistolGunController> miniguns, float spacing) Fill(GameEngine engine, GameplayMgr session, int humanCount, int gunCount, bool mixed)
     {
-        using var host = new HeadlessHost(1280, 720);
-        var engine = host.Engine;
-        var game = FirstScene.Build(engine);
-        HumanTemplates.RegisterAll(engine);
-        for (int i = 0; i < 2000 && game.FrameLoadingFinished < 0; i++) host.Step();
-        host.Step();
-        var session = game.gameplayMgr;
-        session.EnterGame((int)MapType.Map1);
-        host.Step();
-
-        // The crowd stands from x = -8 rightwards, a team on each half; the guns stand in two columns on each side.
         var looks = HumanTemplates.MeatLooks.Keys.ToArray();
         var crowd = new List<HumanController>(humanCount);
         float spacing = MathF.Min(0.8f, 30f / Math.Max(1, humanCount));
@@ -120,8 +121,71 @@ public sealed class BusyMapBench : IBenchmark
             g.GetComponent<Rigidbody>().BodyType = RigidbodyType.Kinematic;
             miniguns.Add(g.GetComponent<PistolGunController>());
         }
-        host.RunSeconds(1.5); // the crowd lands and stands
+        return (crowd, miniguns, spacing);
+    }
+
+    /// <summary>Where the camera looks: the middle of the crowd, as a player watching the pile would.</summary>
+    static void Watch(GameEngine engine, int humanCount, float spacing)
+    {
         var camera = engine.MainCamera;
+        if (camera == null || !camera.Live) return;
+        camera.Transform.Position = new Vector2(-8 + humanCount * spacing / 2, 3);
+        camera.OrthographicSize = 8;
+    }
+
+    /// <summary>
+    /// The same scene in a real window on the play screen, as fast as the window draws: the window's frame figures
+    /// (every 5 s of real time: frames and their rate, whole frame, the game's own work without presenting, by
+    /// phase) while the crowd lands and while the guns fire for the given seconds of real time.
+    /// </summary>
+    static void RunInWindow(int humanCount, int gunCount, double seconds, bool mixed)
+    {
+        if (!WindowHost.DisplayAvailable) { Console.WriteLine("busy-map --window needs a display (run it under xvfb-run -a)"); return; }
+        void Print(LogLevel level, string message) { if (message.StartsWith("frames:", StringComparison.Ordinal)) Console.WriteLine("  " + message); }
+        Log.Written += Print;
+        try
+        {
+            using var host = new WindowHost(1280, 720);
+            var engine = host.Engine;
+            host.FrameStats = new FrameStats { Profile = engine.Profile = new FrameProfile() };
+            ScreensContent.RegisterAll(engine);
+            var game = FirstScene.Build(engine);
+            HumanTemplates.RegisterAll(engine);
+            for (int i = 0; i < 2000 && game.FrameLoadingFinished < 0; i++) host.RunFrames(1);
+            host.RunFrames(1);
+            game.generalVariables.mapSelected = (int)MapType.Map1;
+            game.sceneMgr.EnterGameplay(); // as the home screen's Play does: the play screen, then the map
+            host.RunFrames(1);
+            var (_, miniguns, spacing) = Fill(engine, game.gameplayMgr, humanCount, gunCount, mixed);
+            void RealSeconds(double s)
+            {
+                var clock = Stopwatch.StartNew();
+                while (clock.Elapsed.TotalSeconds < s && host.RunFrames(1) == 1) Watch(engine, humanCount, spacing);
+            }
+            Console.WriteLine($"{humanCount} humans in two teams and {gunCount} miniguns in a {host.Graphics.Width}x{host.Graphics.Height} window; the crowd lands (5 s):");
+            RealSeconds(5);
+            foreach (var g in miniguns) g.HoldActive();
+            Console.WriteLine($"the guns fire ({seconds:0} s of real time):");
+            RealSeconds(seconds);
+            Console.WriteLine($"{miniguns.Sum(g => g.shotsFired)} shots in {engine.Time.FrameCount} frames");
+        }
+        finally { Log.Written -= Print; }
+    }
+
+    static Result Scenario(int humanCount, int gunCount, double seconds, bool mixed = false)
+    {
+        using var host = new HeadlessHost(1280, 720);
+        var engine = host.Engine;
+        var game = FirstScene.Build(engine);
+        HumanTemplates.RegisterAll(engine);
+        for (int i = 0; i < 2000 && game.FrameLoadingFinished < 0; i++) host.Step();
+        host.Step();
+        var session = game.gameplayMgr;
+        session.EnterGame((int)MapType.Map1);
+        host.Step();
+
+        var (crowd, miniguns, spacing) = Fill(engine, session, humanCount, gunCount, mixed);
+        host.RunSeconds(1.5); // the crowd lands and stands
         foreach (var g in miniguns) g.HoldActive();
 
         int frames = (int)Math.Round(seconds / HeadlessHost.FrameSeconds);
@@ -151,12 +215,7 @@ public sealed class BusyMapBench : IBenchmark
                 Sampler?.Start();
                 for (int p = 0; p < bytesAtHalf.Length; p++) bytesAtHalf[p] = profile.Bytes((FramePhase)p);
             }
-            if (camera != null && camera.Live)
-            {
-                // the camera follows the middle of the crowd, as a player watching the pile would
-                camera.Transform.Position = new Vector2(-8 + humanCount * spacing / 2, 3);
-                camera.OrthographicSize = 8;
-            }
+            Watch(engine, humanCount, spacing);
             long p0 = engine.physicsStepTicks, l0 = engine.Physics.worldStepTicks;
             int collections0 = GC.CollectionCount(0);
             sw.Restart();

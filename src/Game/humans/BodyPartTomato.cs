@@ -39,7 +39,9 @@ public class BodyPartTomato : BaseBodyPartController
     /// <summary>How far a charred pixel moves towards its stage's colour.</summary>
     public static readonly float[] alphaColorBurnLerp = { 0.6f, 0.7f, 1f, 1f };
     public SpriteRenderer spriteBone;
+    /// <summary>The texture the bone is drawn from: its human's skin page, or a texture of its own when the page had no room.</summary>
     public Texture textureBone;
+    HumanSkin.Slot boneSlot;
     public SpriteRenderer spriteFreeze;
     public FrictionJoint frictionJointFreeze;
 
@@ -68,11 +70,14 @@ public class BodyPartTomato : BaseBodyPartController
         FindFireEffect(MeatContent.FireEffectName);
         var bone = Transform.Find(MeatContent.BoneName);
         spriteBone = bone?.SceneObject.GetComponent<SpriteRenderer>();
-        if (spriteBone?.Sprite != null)
+        if (spriteBone?.Sprite != null && engine != null)
         {
+            // The bone is drawn from the human's skin page, beside its flesh (a bone is drawn just under its flesh,
+            // so a texture of its own made the window switch textures twice for every part of every human).
             var s = spriteBone.Sprite;
-            textureBone = GameUtils.SpriteToTexture(s);
-            spriteBone.Sprite = new Sprite(textureBone, new RectInt(0, 0, textureBone.Width, textureBone.Height), s.Pivot, s.PixelsPerUnit, s.Name);
+            RectInt rect;
+            (textureBone, rect, boneSlot) = HumanSkin.Of(engine).Place(humanController, s);
+            spriteBone.Sprite = new Sprite(textureBone, rect, s.Pivot, s.PixelsPerUnit, s.Name);
         }
         if (spriteOrigin != null) textureOrigin = GameUtils.SpriteToTexture(spriteOrigin);
     }
@@ -86,6 +91,8 @@ public class BodyPartTomato : BaseBodyPartController
     protected override void OnRemoved()
     {
         base.OnRemoved();
+        boneSlot?.Owner.Release(boneSlot);
+        boneSlot = null;
         KillTweens();
     }
 

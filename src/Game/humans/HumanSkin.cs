@@ -7,8 +7,9 @@ namespace Brumwick;
 /// Where the pixels of the humans' parts live. Every part needs its own writable pixels (wounds and burns paint
 /// into them), but a texture of its own per part makes the window switch textures, and flush its batch, for every
 /// part drawn. So the parts' pixels are rectangles on shared pages instead: each human takes one slot of a page and
-/// packs its parts' pictures into it, and several humans share a page. Parts are drawn by sorting order across all
-/// humans, so what saves the switches is that the humans drawn next to each other share a page.
+/// packs its parts' pictures into it, with their bones' (each drawn just under its flesh), and several humans share
+/// a page. Parts are drawn by sorting order across all humans, so what saves the switches is that the humans drawn
+/// next to each other share a page.
 /// A page is kept small because painting one pixel sends the whole page to the graphics card again.
 /// A slot is freed when the last part drawn from it is removed (a torn-off limb keeps its pixels), and cleared when
 /// it is given out again. A part without a human, or a human too big for a slot, gets a texture of its own.
@@ -16,8 +17,8 @@ namespace Brumwick;
 public sealed class HumanSkin
 {
     public const int PageSize = 512;
-    /// <summary>Size of one human's slot: room for the 14 parts of a human at 100 pixels per unit.</summary>
-    public const int SlotWidth = 128, SlotHeight = 256;
+    /// <summary>Size of one human's slot: room for the pictures of the 14 parts of a human and their bones at 100 pixels per unit.</summary>
+    public const int SlotWidth = 256, SlotHeight = 256;
     /// <summary>Clear pixels between two parts' rectangles, so that drawing one never samples its neighbour.</summary>
     public const int Gap = 2;
 

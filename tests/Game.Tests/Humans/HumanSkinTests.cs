@@ -35,6 +35,38 @@ public class HumanSkinTests
             }
     }
 
+    // A part's bone is drawn just under its flesh, so it draws from the same page (a texture of its own made the window
+    // switch textures twice for every part of every human), from a rectangle of its own that holds its bone picture and
+    // touches no flesh rectangle.
+    public static TheoryData<ObjectId> MeatCharacters => new(HumanTemplates.MeatLooks.Keys);
+
+    [Theory, MemberData(nameof(MeatCharacters))]
+    public void A_humans_bones_draw_from_its_skin_page_beside_its_flesh(ObjectId character)
+    {
+        using var f = new HumanFixture();
+        var h = f.Place(character: character);
+        var fleshRects = h.bodyParts.Select(p => p.textureRect).ToList();
+        var meat = h.bodyParts.OfType<BodyPartTomato>().ToList();
+        Assert.Equal(h.bodyParts.Count, meat.Count);
+        var boneRects = new List<RectInt>();
+        foreach (var part in meat)
+        {
+            var bone = part.spriteBone.Sprite;
+            Assert.Same(part.textureSprite, bone.Texture);
+            var art = BoneArt.For(part.bodyType, zombie: character == ObjectId.ZombieMan);
+            Assert.Equal((art.Rect.Width, art.Rect.Height), (bone.Rect.Width, bone.Rect.Height));
+            for (int y = 0; y < art.Rect.Height; y++)
+                for (int x = 0; x < art.Rect.Width; x++)
+                    Assert.Equal(art.Texture.GetPixel(art.Rect.X + x, art.Rect.Y + y), bone.Texture.GetPixel(bone.Rect.X + x, bone.Rect.Y + y));
+            Assert.All(fleshRects, r => Assert.True(Apart(r, bone.Rect), $"{part.Name}'s bone {bone.Rect} touches flesh at {r}"));
+            Assert.Same(meat[0].textureSprite, part.textureSprite);
+            boneRects.Add(bone.Rect);
+        }
+        Assert.Equal(boneRects.Count, boneRects.Distinct().Count());
+    }
+
+    static bool Apart(RectInt a, RectInt b) => a.X + a.Width < b.X || b.X + b.Width < a.X || a.Y + a.Height < b.Y || b.Y + b.Height < a.Y;
+
     [Fact]
     public void Painting_a_part_even_past_its_edges_changes_no_other_part()
     {
